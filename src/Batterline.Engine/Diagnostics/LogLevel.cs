@@ -1,0 +1,9 @@
+namespace Batterline.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
