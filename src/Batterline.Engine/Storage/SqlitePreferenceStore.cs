@@ -1,0 +1,318 @@
+using Batterline.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Batterline.Engine.Storage;
+
+/// <summary>
+/// The preference store on disk: one SQLite file in WAL mode, one connection, prepared statements. Every set is
+/// committed before it returns, so a kill at any moment keeps every value whose set had returned. Reads come from
+/// memory (the file is read once at open).
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore
+{
+    private const string LogSource = "Prefs";
+    private const string Schema =
+        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+
+    private static readonly object[] s_boxedKinds = [0, 1, 2, 3, 4, 5];
+
+    private readonly PreferenceTable _table = new();
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertKind;
+    private readonly SqliteParameter _upsertValue;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private readonly SqliteCommand _deleteAll;
+    private bool _disposed;
+
+    private SqlitePreferenceStore(string path, SqliteConnection connection)
+    {
+        Path = path;
+        _connection = connection;
+
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        // No declared type: each value binds as what it is (INTEGER, REAL or TEXT).
+        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Prepare();
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM prefs";
+        _deleteAll.Prepare();
+    }
+
+    /// <summary>The database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Set once a write has failed ("Progress will not be saved: …"); cleared when writes work again.</summary>
+    public string? Warning { get; private set; }
+
+    /// <summary>The one connection, for the benchmark's bare insert and for checks.</summary>
+    internal SqliteConnection Connection => _connection;
+
+    /// <summary>
+    /// Opens or creates the store at <paramref name="path"/>. Throws <see cref="SqliteException"/> when the file
+    /// cannot be used, and <see cref="PreferenceFileCorruptException"/> when it is not a sound preference file;
+    /// <see cref="PreferenceStoreFactory"/> turns both into a working store.
+    /// </summary>
+    public static SqlitePreferenceStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            CheckHeader(path);
+            connection.Open();
+            Check(connection, path);
+            var store = new SqlitePreferenceStore(path, connection);
+            store.Load();
+            return store;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
+    public long GetLong(string key, long defaultValue = 0L) => _table.GetLong(key, defaultValue);
+    public double GetDouble(string key, double defaultValue = 0d) => _table.GetDouble(key, defaultValue);
+    public bool HasKey(string key) => _table.HasKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        _upsertValue.Value = value;
+        Write(key, PreferenceValue.OfInt(value));
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        _upsertValue.Value = float.IsNaN(value) ? DBNull.Value : (double)value;
+        Write(key, PreferenceValue.OfFloat(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _upsertValue.Value = value;
+        Write(key, PreferenceValue.OfString(value));
+    }
+
+    public void SetLong(string key, long value)
+    {
+        _upsertValue.Value = value;
+        Write(key, PreferenceValue.OfLong(value));
+    }
+
+    public void SetDouble(string key, double value)
+    {
+        // SQLite keeps NaN as NULL; reading NULL back gives NaN.
+        _upsertValue.Value = double.IsNaN(value) ? DBNull.Value : value;
+        Write(key, PreferenceValue.OfDouble(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.Remove(key);
+        _deleteKey.Value = key;
+        Execute(_delete, key);
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _table.Clear();
+        Execute(_deleteAll, "every key");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
+    }
+
+    /// <summary>Reads every stored value into memory; rows of a kind this build does not know stay on disk.</summary>
+    internal static void ReadAll(SqliteConnection connection, string path, Action<string, PreferenceValue> add)
+    {
+        using SqliteCommand select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, value FROM prefs";
+        using SqliteDataReader reader = select.ExecuteReader();
+        int unknown = 0;
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            bool isNull = reader.IsDBNull(2);
+            switch ((PreferenceKind)reader.GetInt64(1))
+            {
+                case PreferenceKind.Int:
+                    add(key, PreferenceValue.OfInt(isNull ? 0 : unchecked((int)reader.GetInt64(2))));
+                    break;
+                case PreferenceKind.Long:
+                    add(key, PreferenceValue.OfLong(isNull ? 0L : reader.GetInt64(2)));
+                    break;
+                case PreferenceKind.Float:
+                    add(key, PreferenceValue.OfFloat(isNull ? float.NaN : (float)reader.GetDouble(2)));
+                    break;
+                case PreferenceKind.Double:
+                    add(key, PreferenceValue.OfDouble(isNull ? double.NaN : reader.GetDouble(2)));
+                    break;
+                case PreferenceKind.String:
+                    add(key, PreferenceValue.OfString(isNull ? string.Empty : reader.GetString(2)));
+                    break;
+                default:
+                    unknown++;
+                    break;
+            }
+        }
+        if (unknown > 0)
+        {
+            Log.Warn(LogSource, $"'{path}': {unknown} value(s) of an unknown type were left as they are and read as absent");
+        }
+    }
+
+    /// <summary>
+    /// Rejects a file that is not SQLite before SQLite opens it, since a failed open may drop the WAL beside it,
+    /// which then could not go aside with the file.
+    /// </summary>
+    private static void CheckHeader(string path)
+    {
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        Span<byte> header = stackalloc byte[100];
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+        {
+            return;
+        }
+        int read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (read < header.Length)
+        {
+            throw new PreferenceFileCorruptException($"the file is cut short ({file.Length} bytes)");
+        }
+        if (!header[..magic.Length].SequenceEqual(magic))
+        {
+            throw new PreferenceFileCorruptException("the file is not an SQLite database");
+        }
+    }
+
+    private static void Check(SqliteConnection connection, string path)
+    {
+        string quick = Scalar(connection, "PRAGMA quick_check");
+        if (!string.Equals(quick, "ok", StringComparison.Ordinal))
+        {
+            throw new PreferenceFileCorruptException($"quick_check reports '{quick}'");
+        }
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            throw new SqliteException($"'{path}' is read-only", 8);
+        }
+        CheckLayout(connection);
+        string journal = Scalar(connection, "PRAGMA journal_mode = WAL");
+        if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warn(LogSource, $"'{path}': this file system does not take WAL mode; using journal mode '{journal}'");
+        }
+        // A commit reaches the file system before the set returns; FULL also syncs it, so a power cut keeps it too.
+        Execute(connection, "PRAGMA synchronous = FULL");
+        Execute(connection, Schema);
+    }
+
+    /// <summary>A "prefs" table of another layout means the file belongs to something else: touch nothing.</summary>
+    private static void CheckLayout(SqliteConnection connection)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+        var columns = new List<string>();
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+        if (columns.Count > 0 && !(columns.Contains("key") && columns.Contains("kind") && columns.Contains("value")))
+        {
+            throw new PreferenceFileCorruptException(
+                $"the file is SQLite but its table 'prefs' has the columns ({string.Join(", ", columns)})");
+        }
+    }
+
+    private static string Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void Load() => ReadAll(_connection, Path, _table.Set);
+
+    private void Write(string key, in PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Memory first: the game goes on with the value even when the disk refuses it.
+        _table.Set(key, value);
+        _upsertKey.Value = key;
+        _upsertKind.Value = s_boxedKinds[(int)value.Kind];
+        Execute(_upsert, key);
+    }
+
+    private void Execute(SqliteCommand command, string what)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+            if (Warning != null)
+            {
+                Warning = null;
+                Log.Info(LogSource, $"'{Path}' takes writes again; progress is being saved");
+            }
+        }
+        catch (SqliteException e)
+        {
+            if (Warning == null)
+            {
+                Warning = $"Progress will not be saved: writing {what} to '{Path}' failed ({e.Message})";
+                Log.Error(LogSource, Warning);
+            }
+        }
+    }
+}

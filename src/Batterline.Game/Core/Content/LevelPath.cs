@@ -1,0 +1,43 @@
+using Batterline.Engine.Paths;
+
+namespace Batterline.Game.Core.Content;
+
+/// <summary>
+/// One drawing path of a level, in pan space. <see cref="Subpaths"/> keep the picture's own pieces for the
+/// finished model; <see cref="RiderPath"/> joins them in order, with straight links, for the rider.
+/// </summary>
+public sealed class LevelPath
+{
+    public LevelPath(string id, int index, bool isFill, int materialIndex, float strokeWidth, bool evenOdd,
+        IReadOnlyList<BezierPath> subpaths, BezierPath riderPath)
+    {
+        Id = id;
+        Index = index;
+        IsFill = isFill;
+        MaterialIndex = materialIndex;
+        StrokeWidth = strokeWidth;
+        EvenOdd = evenOdd;
+        Subpaths = subpaths;
+        RiderPath = riderPath;
+    }
+
+    public string Id { get; }
+
+    /// <summary>Position in drawing order, from 0.</summary>
+    public int Index { get; }
+
+    public bool IsFill { get; }
+
+    /// <summary>Index into the material list (content/materials.json).</summary>
+    public int MaterialIndex { get; }
+
+    /// <summary>Stroke width in pan units (the band width of an outline in the finished model).</summary>
+    public float StrokeWidth { get; }
+
+    /// <summary>The fill rule is even-odd rather than non-zero.</summary>
+    public bool EvenOdd { get; }
+
+    public IReadOnlyList<BezierPath> Subpaths { get; }
+
+    public BezierPath RiderPath { get; }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using Batterline.Engine.Storage;
+
+namespace Batterline.Engine.Tests.Storage;
+
+/// <summary>
+/// A child process sets a counter and prints each value once its set has returned; it is killed (SIGKILL) at a
+/// random moment. Every printed value must be on disk, and the file must stay sound.
+/// </summary>
+public sealed class PreferenceKillTests : IDisposable
+{
+    private const int Runs = 20;
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void EverySetThatReturnedSurvivesAKillAtAnyMoment()
+    {
+        string path = _folder.File(PreferenceStoreFactory.FileName);
+        int previous = 0;
+        for (int run = 0; run < Runs; run++)
+        {
+            int lastPrinted = RunAndKill(linesBeforeKill: RandomNumberGenerator.GetInt32(1, 400));
+            Assert.True(lastPrinted > previous, $"run {run}: the helper printed nothing new (last {lastPrinted})");
+
+            using SqlitePreferenceStore store = SqlitePreferenceStore.Open(path);
+            int stored = store.GetInt("counter");
+            // The kill may land after a set returned but before its value was printed: one more is fine.
+            Assert.InRange(stored, lastPrinted, lastPrinted + 1);
+            int text = int.Parse(store.GetString("counterText", "0"), CultureInfo.InvariantCulture);
+            Assert.InRange(text, lastPrinted, lastPrinted + 1);
+            using var check = store.Connection.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", check.ExecuteScalar());
+            previous = stored;
+        }
+    }
+
+    private int RunAndKill(int linesBeforeKill)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Batterline.PrefsKillHelper"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(_folder.Path);
+        using Process helper = Process.Start(start) ?? throw new InvalidOperationException("the kill helper did not start");
+        int last = 0;
+        for (int i = 0; i < linesBeforeKill; i++)
+        {
+            string? line = helper.StandardOutput.ReadLine();
+            if (line == null)
+            {
+                Assert.Fail($"the kill helper stopped early: {helper.StandardError.ReadToEnd()}");
+            }
+            last = int.Parse(line, CultureInfo.InvariantCulture);
+        }
+        helper.Kill(); // SIGKILL on Linux
+        string rest = helper.StandardOutput.ReadToEnd();
+        helper.WaitForExit();
+        // Only whole lines were printed; a cut-off last line is not.
+        int end = rest.LastIndexOf('\n');
+        if (end >= 0)
+        {
+            string[] lines = rest[..end].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (lines.Length > 0)
+            {
+                last = int.Parse(lines[^1], CultureInfo.InvariantCulture);
+            }
+        }
+        return last;
+    }
+}
