@@ -125,6 +125,7 @@ public partial class GameHost : IDisposable
             Reload(index);
         }
 
+        BuildRenderList();
         OnFrameEnded();
         FrameEnded?.Invoke(this);
     }
@@ -215,6 +216,9 @@ public partial class GameHost : IDisposable
     partial void StepPhysics();
 
     partial void StepMotion();
+
+    /// <summary>The render list is built here, once the frame's scene is settled.</summary>
+    partial void BuildRenderList();
 
     partial void DropMotionOrphans();
 }
