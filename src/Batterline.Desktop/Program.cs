@@ -1,10 +1,37 @@
+using Batterline.Engine.Diagnostics;
+
 namespace Batterline.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 2;
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        return CommandLine.Build(Run).Parse(args).Invoke();
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        var console = new ConsoleLogSink(options.Dev ? LogLevel.Debug : LogLevel.Info);
+        Log.AddSink(console);
+        try
+        {
+            if (options.CheckContent || options.GalleryFile is not null)
+            {
+                return ContentTools.Run(options);
+            }
+            if (!GameWindow.HasDisplay(out string reason))
+            {
+                Console.Error.Write($"Batterline: cannot open a window: {reason}{Environment.NewLine}");
+                return NoDisplayExitCode;
+            }
+            return GameWindow.Run(options, Scenes.Create(options));
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
     }
 }

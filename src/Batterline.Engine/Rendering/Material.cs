@@ -18,9 +18,11 @@ public sealed class Material
     public MaterialKind Kind { get; set; }
     /// <summary>Main texture, or null for a plain colour.</summary>
     public Texture? MainTexture { get; set; }
+    /// <summary>Strength of the specular highlight: 0 for dough and cloth, higher for syrup and copper.</summary>
+    public float Gloss { get; set; } = 0.2f;
 
     public Material Copy(string? name = null) =>
-        new(name ?? Name, Color, Kind) { MainTexture = MainTexture };
+        new(name ?? Name, Color, Kind) { MainTexture = MainTexture, Gloss = Gloss };
 
     public override string ToString() => Name;
 }

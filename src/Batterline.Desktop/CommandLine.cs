@@ -1,0 +1,43 @@
+using System.CommandLine;
+
+namespace Batterline.Desktop;
+
+/// <summary>The program's options. Each one maps onto a field of <see cref="DesktopOptions"/>.</summary>
+internal static class CommandLine
+{
+    public static readonly Option<string?> Data = new("--data") { Description = "Folder for saved progress (default: $XDG_DATA_HOME/Batterline)" };
+    public static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window (the default)" };
+    public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start full screen" };
+    public static readonly Option<string?> Language = new("--lang") { Description = "Language code: en, fr, it, pt, ru, es, tr, zh-Hans, zh-Hant, ko" };
+    public static readonly Option<bool> Dev = new("--dev") { Description = "Development shortcuts on the keyboard" };
+    public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of frame N (see --frames) and exit" };
+    public static readonly Option<int> Frames = new("--frames") { Description = "Frame to capture with --screenshot", DefaultValueFactory = _ => 10 };
+    public static readonly Option<string?> Demo = new("--demo") { Description = "Run a demo scene instead of the game: render" };
+    public static readonly Option<bool> Bot = new("--bot") { Description = "Let the bot play" };
+    public static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check every content file, print each error, exit 1 if any" };
+    public static readonly Option<string?> Gallery = new("--gallery") { Description = "Write a picture of every level to FILE and exit" };
+
+    public static RootCommand Build(Func<DesktopOptions, int> run)
+    {
+        var root = new RootCommand("Batterline: trace the picture, bake the pancake, flip it.")
+        {
+            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, CheckContent, Gallery,
+        };
+        root.SetAction(result => run(Read(result)));
+        return root;
+    }
+
+    public static DesktopOptions Read(ParseResult result) => new()
+    {
+        DataFolder = result.GetValue(Data),
+        Fullscreen = result.GetValue(Fullscreen) && !result.GetValue(Windowed),
+        Language = result.GetValue(Language),
+        Dev = result.GetValue(Dev),
+        ScreenshotFile = result.GetValue(Screenshot),
+        ScreenshotFrame = Math.Max(1, result.GetValue(Frames)),
+        Demo = result.GetValue(Demo),
+        Bot = result.GetValue(Bot),
+        CheckContent = result.GetValue(CheckContent),
+        GalleryFile = result.GetValue(Gallery),
+    };
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Batterline.Engine.Rendering;
+using EngineColor = Batterline.Engine.Rendering.Color;
+
+namespace Batterline.Desktop.Demos;
+
+/// <summary>The pan seen from above at about 65° down, the pan filling most of the portrait width.</summary>
+internal static class DemoCamera
+{
+    public static readonly Vector3 Position = new(0f, 11.6f, -5.6f);
+    public static readonly Vector3 Target = new(0f, 0f, 0.15f);
+    public const float FieldOfView = 40f;
+    public static readonly EngineColor Clear = KitchenProps.Rgb(0xF6E3C6);
+
+    public static CameraView View(int width, int height)
+    {
+        Quaternion rotation = CameraMath.LookAt(Position, Target, Vector3.UnitY);
+        return new CameraView(
+            CameraMath.View(Position, rotation),
+            CameraMath.Perspective(FieldOfView, (float)width / height, 0.3f, 100f),
+            Position, Clear, true, -1, null, 0, null);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Batterline.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataFolder { get; init; }
+    public bool Fullscreen { get; init; }
+    public string? Language { get; init; }
+    public bool Dev { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int ScreenshotFrame { get; init; } = 10;
+    public string? Demo { get; init; }
+    public bool Bot { get; init; }
+    public bool CheckContent { get; init; }
+    public string? GalleryFile { get; init; }
+    /// <summary>Step game time by exactly 1/60 s per frame: screenshots and bots see the same frames every run.</summary>
+    public bool FixedStep => ScreenshotFile is not null || Bot;
+}

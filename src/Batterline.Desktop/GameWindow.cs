@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using Batterline.Desktop.Rendering;
+using Batterline.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Batterline.Desktop;
+
+/// <summary>
+/// The desktop window: a portrait game picture letterboxed into a resizable window. The game draws into an
+/// off-screen picture the size of the letterbox, which is then put on screen; a screenshot reads that picture.
+/// </summary>
+internal static class GameWindow
+{
+    public const int GameWidth = 540;
+    public const int GameHeight = 960;
+    private const string Source = "GameWindow";
+    private const string Title = "Batterline";
+    private static readonly Raylib_cs.Color s_barColor = new(38, 28, 24, 255);
+
+    public static bool HasDisplay(out string reason)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            reason = "no display (DISPLAY is not set); run it on a desktop, or under xvfb-run for screenshots";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+
+    public static int Run(DesktopOptions options, IGameFrames frames)
+    {
+        RaylibLog.Verbose = options.Dev;
+        RaylibLog.Install();
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.ScreenshotFile is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(GameWidth, GameHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.Write($"Batterline: cannot open a window: the display {Environment.GetEnvironmentVariable("DISPLAY")} refused it{Environment.NewLine}");
+            frames.Dispose();
+            return Program.NoDisplayExitCode;
+        }
+        try
+        {
+            return Loop(options, frames);
+        }
+        finally
+        {
+            frames.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(DesktopOptions options, IGameFrames frames)
+    {
+        WindowIcon.Apply();
+        Raylib.SetWindowMinSize(GameWidth / 4, GameHeight / 4);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        using var renderer = new SceneRenderer();
+        var context = new GameWindowContext(options, renderer);
+        context.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+        RenderTexture2D picture = LoadPicture(context.Letterbox);
+        frames.Start(context);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+                if (box != context.Letterbox)
+                {
+                    context.Letterbox = box;
+                    Raylib.UnloadRenderTexture(picture);
+                    picture = LoadPicture(box);
+                }
+                context.Pointer = box.ToGame(Raylib.GetMousePosition());
+                context.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = options.FixedStep ? 1f / 60f : (float)Math.Min(now - last, 0.1);
+                last = now;
+                context.FrameIndex++;
+
+                var list = frames.Step(dt, context);
+                renderer.Draw(list, picture);
+                Raylib.BeginTextureMode(picture);
+                frames.DrawOverlay(context);
+                Raylib.EndTextureMode();
+
+                if (options.ScreenshotFile is { } file && context.FrameIndex >= options.ScreenshotFrame)
+                {
+                    Capture.ReadRgb(picture).SavePng(file);
+                    Log.Info(Source, $"wrote {file} ({box.Width}x{box.Height}) at frame {context.FrameIndex}");
+                    return 0;
+                }
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(s_barColor);
+                var source = new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height);
+                var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+                Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib.EndDrawing();
+            }
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(picture);
+        }
+    }
+
+    private static RenderTexture2D LoadPicture(Letterbox box)
+    {
+        RenderTexture2D picture = Raylib.LoadRenderTexture(box.Width, box.Height);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        return picture;
+    }
+}

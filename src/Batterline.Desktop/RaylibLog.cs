@@ -1,0 +1,45 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Batterline.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Batterline.Desktop;
+
+/// <summary>Sends raylib's trace output into the engine log, so it lands with everything else.</summary>
+internal static unsafe class RaylibLog
+{
+    private const string Source = "raylib";
+
+    public static bool Verbose { get; set; }
+
+    /// <summary>Last "Backend:" line raylib printed for audio: the only way to tell the null audio backend.</summary>
+    public static string? AudioBackend { get; private set; }
+
+    public static void Install() => Raylib.SetTraceLogCallback(&OnTrace);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnTrace(int level, sbyte* text, sbyte* args)
+    {
+        string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (message.Contains("Backend:", StringComparison.Ordinal))
+        {
+            AudioBackend = message.Trim();
+        }
+        switch ((TraceLogLevel)level)
+        {
+            case TraceLogLevel.Warning:
+                Log.Warn(Source, message);
+                break;
+            case TraceLogLevel.Error:
+            case TraceLogLevel.Fatal:
+                Log.Error(Source, message);
+                break;
+            default:
+                if (Verbose)
+                {
+                    Log.Info(Source, message);
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Batterline.Engine.Diagnostics;
+using Batterline.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Batterline.Engine.Rendering.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Batterline.Desktop.Rendering;
+
+/// <summary>Draws an engine render list: every camera's pass of lit meshes, strips and batched particles.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly Shader _lit;
+    private readonly RlMaterial _material;
+    private readonly int _lightDirectionLocation;
+    private readonly int _lightColorLocation;
+    private readonly int _ambientLocation;
+    private readonly int _viewPositionLocation;
+    private readonly int _unlitLocation;
+    private readonly int _glossLocation;
+    private readonly Texture2D _white;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(_lit))
+        {
+            Log.Error("SceneRenderer", "lit shader did not compile; meshes fall back to raylib's default shader");
+            _lit = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        _lightDirectionLocation = Raylib.GetShaderLocation(_lit, "lightDirection");
+        _lightColorLocation = Raylib.GetShaderLocation(_lit, "lightColor");
+        _ambientLocation = Raylib.GetShaderLocation(_lit, "ambientColor");
+        _viewPositionLocation = Raylib.GetShaderLocation(_lit, "viewPosition");
+        _unlitLocation = Raylib.GetShaderLocation(_lit, "unlit");
+        _glossLocation = Raylib.GetShaderLocation(_lit, "gloss");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Points = new PointRenderer();
+    }
+
+    public GpuMeshCache Meshes { get; } = new();
+    public GpuTextureCache Textures { get; } = new();
+    public PointRenderer Points { get; }
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws every off-screen camera into its target and every screen camera into <paramref name="screen"/>.</summary>
+    public void Draw(RenderList list, RenderTexture2D screen)
+    {
+        DrawCalls = 0;
+        Meshes.BeginFrame();
+        Points.Upload(list.PointVertices);
+        ReadOnlySpan<CameraView> cameras = list.Cameras;
+        bool screenCleared = false;
+        for (int i = 0; i < cameras.Length; i++)
+        {
+            ref readonly CameraView camera = ref cameras[i];
+            RenderTexture2D target = camera.Target is null ? screen : Textures.Get(camera.Target);
+            Raylib.BeginTextureMode(target);
+            if (camera.ClearColorBuffer || (camera.Target is null && !screenCleared))
+            {
+                Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                Gl.Clear(Gl.DepthBufferBit);
+            }
+            screenCleared |= camera.Target is null;
+            DrawPass(list, camera, target.Texture.Height);
+            Raylib.EndTextureMode();
+            if (camera.Target is { } engineTarget)
+            {
+                engineTarget.MarkDrawn();
+                if (engineTarget.CapturePending)
+                {
+                    engineTarget.CompleteCapture(Capture.ReadRgb(target));
+                }
+            }
+        }
+        if (!screenCleared)
+        {
+            Raylib.BeginTextureMode(screen);
+            Raylib.ClearBackground(ToRaylib(new EngineColor(0.96f, 0.9f, 0.8f)));
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        Points.Dispose();
+        Meshes.Dispose();
+        Textures.Dispose();
+        if (_lit.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(_lit);
+        }
+    }
+
+    private void DrawPass(RenderList list, in CameraView camera, int pixelHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        SetLightUniforms(list, camera);
+        DrawMeshes(list, camera, transparent: false);
+        Points.Draw(list, camera, pixelHeight, Textures);
+        DrawCalls++;
+        DrawStrips(list, camera);
+        DrawMeshes(list, camera, transparent: true);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void SetLightUniforms(RenderList list, in CameraView camera)
+    {
+        Vector3 direction = list.LightDirection;
+        Vector3 light = new(list.LightColor.R, list.LightColor.G, list.LightColor.B);
+        Vector3 ambient = new(list.AmbientColor.R, list.AmbientColor.G, list.AmbientColor.B);
+        Vector3 eye = camera.Position;
+        Raylib.SetShaderValue(_lit, _lightDirectionLocation, &direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _lightColorLocation, &light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _ambientLocation, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _viewPositionLocation, &eye, ShaderUniformDataType.Vec3);
+    }
+
+    private void DrawMeshes(RenderList list, in CameraView camera, bool transparent)
+    {
+        ReadOnlySpan<MeshDraw> meshes = list.Meshes;
+        bool any = false;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            ref readonly MeshDraw d = ref meshes[i];
+            if ((d.Material.Kind == MaterialKind.Transparent) != transparent || !camera.Sees(d.Layer))
+            {
+                continue;
+            }
+            if (!Meshes.TryGet(d.Mesh, d.SubMesh, out Raylib_cs.Mesh gpu))
+            {
+                continue;
+            }
+            if (!any)
+            {
+                // Direct draws bypass rlgl's batch: flush what is queued so the depth order holds.
+                Rlgl.DrawRenderBatchActive();
+                if (transparent)
+                {
+                    Rlgl.DisableDepthMask();
+                }
+                any = true;
+            }
+            Engine.Rendering.Material m = d.Material;
+            float unlit = m.Kind == MaterialKind.Unlit ? 1f : 0f;
+            float gloss = m.Gloss;
+            Raylib.SetShaderValue(_lit, _unlitLocation, &unlit, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, _glossLocation, &gloss, ShaderUniformDataType.Float);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is null ? _white : Textures.Get(m.MainTexture);
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(d.World));
+            DrawCalls++;
+        }
+        if (any && transparent)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private void DrawStrips(RenderList list, in CameraView camera)
+    {
+        ReadOnlySpan<StripDraw> strips = list.Strips;
+        ReadOnlySpan<StripPoint> points = list.StripPoints;
+        if (strips.Length == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < strips.Length; s++)
+        {
+            ref readonly StripDraw strip = ref strips[s];
+            if (strip.Count < 2 || !camera.Sees(strip.Layer))
+            {
+                continue;
+            }
+            ReadOnlySpan<StripPoint> p = points.Slice(strip.Start, strip.Count);
+            EngineColor tint = strip.Material.Color;
+            Vector3 prevLeft = default, prevRight = default;
+            uint prevColor = 0;
+            for (int i = 0; i < p.Length; i++)
+            {
+                Vector3 tangent = p[Math.Min(i + 1, p.Length - 1)].Position - p[Math.Max(i - 1, 0)].Position;
+                Vector3 across = strip.Alignment == StripAlignment.Flat
+                    ? Vector3.Cross(strip.Normal, tangent)
+                    : Vector3.Cross(tangent, camera.Position - p[i].Position);
+                float len = across.Length();
+                across = len > 1e-6f ? across * (0.5f * p[i].Width / len) : Vector3.Zero;
+                Vector3 left = p[i].Position - across, right = p[i].Position + across;
+                EngineColor c = p[i].Color;
+                uint color = PointVertex.Pack(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+                if (i > 0)
+                {
+                    Quad(prevLeft, prevRight, prevColor, left, right, color);
+                }
+                prevLeft = left;
+                prevRight = right;
+                prevColor = color;
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private static void Quad(Vector3 l0, Vector3 r0, uint c0, Vector3 l1, Vector3 r1, uint c1)
+    {
+        Vertex(l0, c0);
+        Vertex(r0, c0);
+        Vertex(r1, c1);
+        Vertex(l0, c0);
+        Vertex(r1, c1);
+        Vertex(l1, c1);
+    }
+
+    private static void Vertex(Vector3 p, uint rgba)
+    {
+        Rlgl.Color4ub((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,108 @@
+namespace Batterline.Desktop.Rendering;
+
+/// <summary>GLSL 330, raylib's desktop dialect; llvmpipe accepts it.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Wrapped diffuse and a soft highlight: food and copper should read as rounded, not plastic.
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        uniform float gloss;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit > 0.5)
+            {
+                finalColor = baseColor;
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 toView = normalize(viewPosition - fragPosition);
+            if (dot(n, toView) < 0.0) n = -n;
+            vec3 toLight = -normalize(lightDirection);
+            float wrap = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
+            vec3 h = normalize(toLight + toView);
+            float spec = pow(max(dot(n, h), 0.0), 24.0) * gloss;
+            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
+            vec3 rgb = baseColor.rgb * (ambientColor + lightColor * wrap) + lightColor * spec + rim * baseColor.rgb;
+            finalColor = vec4(rgb, baseColor.a);
+        }
+        """;
+
+    public const string PointVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec4 vertexColor;
+        layout(location = 2) in float vertexSize;
+        uniform mat4 mvp;
+        uniform float pointScale;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clip;
+            gl_PointSize = clamp(vertexSize * pointScale / max(clip.w, 0.0001), 1.0, 255.0);
+            fragColor = vertexColor;
+        }
+        """;
+
+    // A round drop with a little shading and a highlight, so batter reads as glossy liquid; a texture replaces it.
+    public const string PointFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float useTexture;
+        out vec4 finalColor;
+        void main()
+        {
+            if (useTexture > 0.5)
+            {
+                vec4 t = texture(texture0, gl_PointCoord) * fragColor;
+                if (t.a < 0.02) discard;
+                finalColor = t;
+                return;
+            }
+            vec2 c = gl_PointCoord * 2.0 - 1.0;
+            float r2 = dot(c, c);
+            if (r2 > 1.0) discard;
+            float shade = 0.82 + 0.22 * (1.0 - r2) - 0.10 * c.y;
+            float highlight = pow(max(0.0, 1.0 - length(c - vec2(-0.35, -0.4)) * 2.2), 2.0) * 0.35;
+            float alpha = 1.0 - smoothstep(0.7, 1.0, r2);
+            finalColor = vec4(fragColor.rgb * shade + highlight, fragColor.a * alpha);
+        }
+        """;
+}

@@ -1,0 +1,7 @@
+namespace Batterline.Engine.Rendering;
+
+/// <summary>
+/// One particle system's points: <see cref="Count"/> vertices from <see cref="Start"/> in the list's point vertices,
+/// already in world space and tinted by the material's colour.
+/// </summary>
+public readonly record struct PointDraw(Material Material, int Start, int Count, int Layer, object? Source);
