@@ -45,7 +45,7 @@ public static class PancakeModelBuilder
         {
             LevelPath path = picture.Paths[i];
             materials[i] = palette[path.MaterialIndex];
-            string element = $"<path id=\"{path.Id}\"> (path {i + 1})";
+            string element = path.Element;
             PolyTree64 region;
             float height;
             if (path.IsFill)
