@@ -1,0 +1,153 @@
+using System.Runtime.CompilerServices;
+using Batterline.Engine.Input;
+using Batterline.Engine.Scene;
+using Batterline.Engine.Time;
+using SceneGraph = Batterline.Engine.Scene.Scene;
+
+namespace Batterline.Engine.Hosting;
+
+/// <summary>
+/// The game loop without a window: a stepped clock (each frame is 1 / target frame rate of real time), a scripted
+/// pointer and scripted keys, a seeded random. Runs as fast as the CPU allows; tests never sleep.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    private readonly ScriptedInput _input;
+
+    public HeadlessHost(Action<SceneGraph> buildScene, HostOptions? options = null)
+        : this(buildScene, options ?? new HostOptions(), new SteppedClock(), new ScriptedInput())
+    {
+    }
+
+    private HeadlessHost(Action<SceneGraph> buildScene, HostOptions options, SteppedClock clock, ScriptedInput input)
+        : base(buildScene, options.Seed is null ? WithSeed(options) : options, clock, input)
+    {
+        SteppedClock = clock;
+        _input = input;
+        Pointer = new ScriptedPointer(this);
+        input.Pointer = Pointer;
+        FrameSeconds = 1.0 / Math.Max(1, Options.TargetFrameRate);
+    }
+
+    public SteppedClock SteppedClock { get; }
+
+    /// <summary>Without <see cref="HostOptions.DataFolder"/> preferences stay in memory; tests never touch the player's folder.</summary>
+    protected override bool OpensDefaultDataFolder => false;
+
+    public ScriptedPointer Pointer { get; }
+
+    /// <summary>Real seconds each step advances the clock.</summary>
+    public double FrameSeconds { get; set; }
+
+    public void StepFrame()
+    {
+        if (!IsStarted)
+        {
+            Start();
+        }
+
+        SteppedClock.Advance(FrameSeconds);
+        RunFrame();
+    }
+
+    public void StepFrames(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        for (int i = 0; i < count; i++)
+        {
+            StepFrame();
+        }
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of real (clock) time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        StepFrames((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, checking before each one; throws, naming the condition,
+    /// when <paramref name="maxSeconds"/> of real time pass first. Returns the seconds it took.
+    /// </summary>
+    public float RunUntil(Func<bool> condition, float maxSeconds, [CallerArgumentExpression(nameof(condition))] string? description = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!IsStarted)
+        {
+            Start();
+        }
+
+        double start = SteppedClock.Seconds;
+        while (!condition())
+        {
+            if (SteppedClock.Seconds - start >= maxSeconds)
+            {
+                throw new TimeoutException(
+                    $"RunUntil: '{description}' still false after {maxSeconds} s (frame {Time.Time.FrameCount}, game time {Time.Time.GameTime:0.###} s, time scale {Time.Time.TimeScale})");
+            }
+
+            StepFrame();
+        }
+
+        return (float)(SteppedClock.Seconds - start);
+    }
+
+    /// <summary>Holds the key for one frame and releases it on the next (two frames).</summary>
+    public void PressKey(Key key)
+    {
+        HoldKey(key);
+        StepFrame();
+        ReleaseKey(key);
+        StepFrame();
+    }
+
+    public void HoldKey(Key key) => _input.Keys[(int)key] = true;
+
+    public void ReleaseKey(Key key) => _input.Keys[(int)key] = false;
+
+    /// <summary>Asks for a reload and steps the frame that applies it; the new scene's Start runs on the next frame.</summary>
+    public void ReloadScene()
+    {
+        if (!IsStarted)
+        {
+            Start();
+        }
+
+        SceneManager.ReloadActiveScene();
+        StepFrame();
+    }
+
+    private static HostOptions WithSeed(HostOptions options)
+    {
+        var seeded = new HostOptions
+        {
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            FixedDeltaTime = options.FixedDeltaTime,
+            TargetFrameRate = options.TargetFrameRate,
+            Seed = 1,
+            DataFolder = options.DataFolder,
+            Dev = options.Dev,
+        };
+        seeded.Services.CopyFrom(options.Services);
+        return seeded;
+    }
+
+    private sealed class ScriptedInput : IInputSource
+    {
+        public readonly bool[] Keys = new bool[Input.Input.KeyCount];
+        public ScriptedPointer Pointer = null!;
+
+        public void Poll(InputFrame frame)
+        {
+            Pointer.Poll(out bool down, out System.Numerics.Vector2 position);
+            frame.PointerDown = down;
+            frame.PointerPosition = position;
+            for (int i = 1; i < Keys.Length; i++)
+            {
+                frame.SetKey((Key)i, Keys[i]);
+            }
+        }
+    }
+}

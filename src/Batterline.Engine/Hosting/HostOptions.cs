@@ -1,0 +1,27 @@
+using Batterline.Engine.Input;
+
+namespace Batterline.Engine.Hosting;
+
+/// <summary>How a host runs: the game screen, the fixed step, the seed, the data folder, the development switch.</summary>
+public sealed class HostOptions
+{
+    public int ScreenWidth { get; init; } = Screen.DefaultWidth;
+
+    public int ScreenHeight { get; init; } = Screen.DefaultHeight;
+
+    public float FixedDeltaTime { get; init; } = Time.Time.DefaultFixedDeltaTime;
+
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Seeds <see cref="Maths.GameRandom"/>; null starts it from entropy (the headless host uses 1 then).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where persistent files go; null lets the storage layer pick the default folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Development shortcuts on (<see cref="Application.IsDev"/>).</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Services made by the program (a preference store, an audio backend) for the host's start-up hooks.</summary>
+    public HostServices Services { get; } = new();
+}

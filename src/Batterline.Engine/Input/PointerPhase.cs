@@ -1,0 +1,10 @@
+namespace Batterline.Engine.Input;
+
+public enum PointerPhase
+{
+    None,
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Batterline.Engine.Time;
+
+/// <summary>Moments as invariant ISO-8601 text that reads back exactly, whatever the device's locale.</summary>
+public static class ClockText
+{
+    public static string Format(DateTime moment) => moment.ToString("o", CultureInfo.InvariantCulture);
+
+    public static bool TryParse(string? text, out DateTime moment)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            moment = DateTime.MinValue;
+            return false;
+        }
+
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out moment);
+    }
+
+    /// <summary>The text's moment, or <paramref name="fallback"/> for empty or unreadable text.</summary>
+    public static DateTime ParseOr(string? text, DateTime fallback) => TryParse(text, out DateTime moment) ? moment : fallback;
+
+    /// <summary>Seconds since 1970 of a UTC moment (64-bit: it does not run out in 2038).</summary>
+    public static long ToUnixSeconds(DateTime utc) => new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToUnixTimeSeconds();
+
+    public static DateTime FromUnixSeconds(long seconds) => DateTimeOffset.FromUnixTimeSeconds(seconds).UtcDateTime;
+}
