@@ -113,10 +113,12 @@ public partial class GameHost : IDisposable
             scene.Routines.RunAfterFixedStep();
         }
 
+        ProcessUiPointer();
         scene.RunStarts();
         scene.RunUpdate();
         scene.RunTimers();
         StepMotion();
+        StepAnimation();
         scene.RunLateUpdate();
         scene.RunEndOfFrame();
         if (scene.PendingLoad is int index)
@@ -126,6 +128,7 @@ public partial class GameHost : IDisposable
         }
 
         BuildRenderList();
+        BuildUiDrawList();
         OnFrameEnded();
         FrameEnded?.Invoke(this);
     }
@@ -212,13 +215,27 @@ public partial class GameHost : IDisposable
 
     partial void OnStopped();
 
-    /// <summary>Physics steps here, after each FixedUpdate pass.</summary>
+    // Frame hooks. Each subsystem implements its own in its own partial file (GameHost.<Subsystem>.cs);
+    // one left unimplemented compiles away.
+
+    /// <summary>Physics: after each FixedUpdate pass (bodies move, contacts are sent).</summary>
     partial void StepPhysics();
 
+    /// <summary>UI: after the fixed steps and before Update, pointer events reach the widgets.</summary>
+    partial void ProcessUiPointer();
+
+    /// <summary>Tweens: after timed calls and routines.</summary>
     partial void StepMotion();
 
-    /// <summary>The render list is built here, once the frame's scene is settled.</summary>
+    /// <summary>Animators: after tweens, before LateUpdate.</summary>
+    partial void StepAnimation();
+
+    /// <summary>Rendering: the render list of the settled frame.</summary>
     partial void BuildRenderList();
 
+    /// <summary>UI: the draw list of the settled frame.</summary>
+    partial void BuildUiDrawList();
+
+    /// <summary>Tweens: a reload kills those whose target it destroyed.</summary>
     partial void DropMotionOrphans();
 }
