@@ -8,10 +8,11 @@ namespace Batterline.Game.Core.Content;
 /// </summary>
 public sealed class LevelPath
 {
-    public LevelPath(string id, int index, bool isFill, int materialIndex, float strokeWidth, bool evenOdd,
+    public LevelPath(string id, string element, int index, bool isFill, int materialIndex, float strokeWidth, bool evenOdd,
         IReadOnlyList<BezierPath> subpaths, BezierPath riderPath)
     {
         Id = id;
+        Element = element;
         Index = index;
         IsFill = isFill;
         MaterialIndex = materialIndex;
@@ -22,6 +23,9 @@ public sealed class LevelPath
     }
 
     public string Id { get; }
+
+    /// <summary>The element as named in messages: <c>&lt;circle id="eye"&gt; (path 3)</c>.</summary>
+    public string Element { get; }
 
     /// <summary>Position in drawing order, from 0.</summary>
     public int Index { get; }
@@ -40,4 +44,9 @@ public sealed class LevelPath
     public IReadOnlyList<BezierPath> Subpaths { get; }
 
     public BezierPath RiderPath { get; }
+
+    /// <summary><see cref="RiderPath"/> sampled once; copies of the level share it through <see cref="VertexPath.Clone"/>.</summary>
+    public VertexPath SampledRiderPath => _sampled ??= new VertexPath(RiderPath);
+
+    private VertexPath? _sampled;
 }

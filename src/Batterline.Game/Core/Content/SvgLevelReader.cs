@@ -274,7 +274,7 @@ public static class SvgLevelReader
                 return;
             }
             float scale = MathF.Sqrt(MathF.Abs(ctm.GetDeterminant()));
-            Paths.Add(new LevelPath(id, Paths.Count, isFill, material, style.StrokeWidth * scale * _fit.Scale, style.EvenOdd, beziers, Join(beziers)));
+            Paths.Add(new LevelPath(id, element, Paths.Count, isFill, material, style.StrokeWidth * scale * _fit.Scale, style.EvenOdd, beziers, Join(beziers)));
         }
 
         private void AddHint(LevelHintKind kind, string id, List<SvgSubpath> subpaths)

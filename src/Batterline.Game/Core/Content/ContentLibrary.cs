@@ -1,0 +1,165 @@
+using System.Text.Json;
+using Batterline.Engine.Rendering;
+
+namespace Batterline.Game.Core.Content;
+
+/// <summary>
+/// Everything a designer edits for the levels, loaded at once: the materials, the seven level lists with
+/// their pictures and finished models, and the kitchens. Loading never throws on bad content: every fault
+/// goes to <see cref="Report"/>, and a record whose file failed is kept but not playable.
+/// </summary>
+public sealed class ContentLibrary
+{
+    /// <summary>The batter radius the picture's radius 100 is fitted onto (the pan of the kitchens).</summary>
+    public const float DefaultPanRadius = 2.2f;
+
+    private readonly Dictionary<string, List<LevelRecord>> _lists = new(StringComparer.Ordinal);
+
+    private ContentLibrary(ContentLocation location, ContentReport report, MaterialPalette materials, KitchenCatalog kitchens)
+    {
+        Location = location;
+        Report = report;
+        Materials = materials;
+        Kitchens = kitchens;
+        BaseMaterial = new Material("Pancake base", materials.Count > 0 ? materials[0].Color : new Color(0.95f, 0.83f, 0.55f));
+    }
+
+    public ContentLocation Location { get; }
+
+    public ContentReport Report { get; }
+
+    public MaterialPalette Materials { get; }
+
+    public KitchenCatalog Kitchens { get; }
+
+    /// <summary>The material of every finished pancake's base disc (not a list colour, so no path maps onto it).</summary>
+    public Material BaseMaterial { get; }
+
+    // Each file is read once, however many records name it.
+    private readonly Dictionary<string, LevelRecord> _files = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<LevelRecord> SplinePancakeItems => List(LevelListNames.SplinePancakeItems);
+    public IReadOnlyList<LevelRecord> SplinePancakeItemsFood => List(LevelListNames.SplinePancakeItemsFood);
+    public IReadOnlyList<LevelRecord> SplinePancakeItemsFruits => List(LevelListNames.SplinePancakeItemsFruits);
+    public IReadOnlyList<LevelRecord> SplinePancakeItemsEmoticons => List(LevelListNames.SplinePancakeItemsEmoticons);
+    public IReadOnlyList<LevelRecord> SplinePancakeItemsCreatures => List(LevelListNames.SplinePancakeItemsCreatures);
+    public IReadOnlyList<LevelRecord> SplinePancakeItemsColorPickAB_Test => List(LevelListNames.SplinePancakeItemsColorPickAB_Test);
+    public IReadOnlyList<LevelRecord> SplineSyrupItems => List(LevelListNames.SplineSyrupItems);
+
+    public IReadOnlyList<LevelRecord> List(string name) =>
+        _lists.TryGetValue(name, out List<LevelRecord>? list) ? list : Array.Empty<LevelRecord>();
+
+    /// <summary>The shipped content.</summary>
+    public static ContentLibrary LoadShipped() => Load(ContentLocation.FindShipped());
+
+    public static ContentLibrary Load(ContentLocation location, float panRadius = DefaultPanRadius)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        var report = new ContentReport();
+        MaterialPalette materials = MaterialPalette.Load(location, report);
+        KitchenCatalog kitchens = KitchenCatalog.Load(location, report);
+        var library = new ContentLibrary(location, report, materials, kitchens);
+        library.LoadLists(panRadius);
+        return library;
+    }
+
+    private void LoadLists(float panRadius)
+    {
+        string display = Location.Display(ContentFiles.Lists);
+        using JsonDocument? doc = JsonContent.Open(Location, ContentFiles.Lists, Report);
+        if (doc is null)
+        {
+            return;
+        }
+        JsonElement root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Report.Add(display, "", "expected an object holding the level lists");
+            return;
+        }
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            if (!LevelListNames.All.Contains(property.Name))
+            {
+                Report.Add(display, property.Name, $"unknown list; the lists are {string.Join(", ", LevelListNames.All)}");
+            }
+        }
+        foreach (string name in LevelListNames.All)
+        {
+            var list = new List<LevelRecord>();
+            _lists[name] = list;
+            if (!root.TryGetProperty(name, out JsonElement items) || items.ValueKind != JsonValueKind.Array)
+            {
+                Report.Add(display, name, "list is missing");
+                continue;
+            }
+            var names = new Dictionary<string, int>(StringComparer.Ordinal);
+            int position = 0;
+            foreach (JsonElement item in items.EnumerateArray())
+            {
+                string element = $"{name}[{position}]";
+                string? recordName = JsonContent.GetString(item, "Name");
+                string? file = JsonContent.GetString(item, "file");
+                position++;
+                if (string.IsNullOrWhiteSpace(recordName))
+                {
+                    Report.Add(display, element, "record has no \"Name\"");
+                    continue;
+                }
+                element = $"{element} \"{recordName}\"";
+                if (!names.TryAdd(recordName, position - 1))
+                {
+                    Report.Add(display, element, $"duplicate record name (also {name}[{names[recordName]}])");
+                }
+                if (string.IsNullOrWhiteSpace(file))
+                {
+                    Report.Add(display, element, "record has no \"file\"");
+                    continue;
+                }
+                if (!_files.TryGetValue(file, out LevelRecord? loaded))
+                {
+                    loaded = LoadFile(file, display, element, panRadius);
+                    _files[file] = loaded;
+                }
+                list.Add(loaded.Picture is { } picture && loaded.Model is { } model
+                    ? new LevelRecord(recordName, file, picture, model,
+                        LevelTemplates.BuildSplinePancake(recordName, picture, Materials),
+                        LevelTemplates.BuildFinalPancake(recordName, model, BaseMaterial))
+                    : new LevelRecord(recordName, file, null, null));
+            }
+            int needed = name == LevelListNames.SplineSyrupItems ? 1 : LevelWrap.MinimumListSize;
+            if (list.Count < needed)
+            {
+                Report.Add(display, name, $"list too short: has {list.Count} records, needs at least {needed}"
+                    + (needed > 1 ? " so that every level maps onto a record and a full group of four" : ""));
+            }
+        }
+    }
+
+    private LevelRecord LoadFile(string file, string listDisplay, string element, float panRadius)
+    {
+        string relative = ContentFiles.Level(file);
+        if (file.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(file) || !File.Exists(Location.Resolve(relative)))
+        {
+            Report.Add(listDisplay, element, $"file {file} does not exist in {Location.Display(ContentFiles.LevelsFolder)}");
+            return new LevelRecord(file, file, null, null);
+        }
+        if (Materials.Count == 0)
+        {
+            // Without the material list every colour would be an error; the missing list says it once.
+            return new LevelRecord(file, file, null, null);
+        }
+        LevelPicture? picture = SvgLevelReader.Read(Location, relative, Materials, Report, panRadius);
+        if (picture is not null)
+        {
+            int before = Report.Errors.Count;
+            LevelRules.Check(picture, Report);
+            if (Report.Errors.Count > before)
+            {
+                picture = null;
+            }
+        }
+        PancakeModel? model = picture is null ? null : PancakeModelBuilder.Build(picture, Materials, Report, Path.GetFileNameWithoutExtension(file));
+        return new LevelRecord(file, file, model is null ? null : picture, model);
+    }
+}
