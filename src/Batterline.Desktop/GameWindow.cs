@@ -103,6 +103,7 @@ internal static class GameWindow
                 renderer.Draw(list, picture);
                 Raylib.BeginTextureMode(picture);
                 frames.DrawOverlay(context);
+                UiLayer.Draw(context);
                 Raylib.EndTextureMode();
 
                 if (options.ScreenshotFile is { } file && context.FrameIndex >= options.ScreenshotFrame)
