@@ -1,5 +1,6 @@
 using Batterline.Engine.Input;
 using Batterline.Engine.Maths;
+using Batterline.Engine.Motion;
 using Batterline.Engine.Time;
 using SceneGraph = Batterline.Engine.Scene.Scene;
 
@@ -74,6 +75,7 @@ public partial class GameHost : IDisposable
         }
 
         SceneGraph.Active = Scene;
+        TweenRunner.Clear();
         OnStarting();
         Starting?.Invoke(this);
         _lastClockSeconds = Clock.Seconds;
@@ -169,6 +171,7 @@ public partial class GameHost : IDisposable
         {
             Scene.BroadcastApplicationQuit();
             Scene.DestroyAll();
+            TweenRunner.Clear();
             OnStopped();
             Stopped?.Invoke(this);
             if (ReferenceEquals(SceneGraph.Active, Scene))

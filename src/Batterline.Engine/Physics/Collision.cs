@@ -1,15 +1,32 @@
+using System.Numerics;
 using Batterline.Engine.Scene;
 
 namespace Batterline.Engine.Physics;
 
-/// <summary>Placeholder contact record for OnCollisionEnter; the physics layer replaces it.</summary>
+/// <summary>What an OnCollisionEnter/Stay/Exit handler learns about the other side of a contact.</summary>
 public sealed class Collision
 {
-    public Collision(Collider collider) => Collider = collider;
+    public Collision(Collider collider, Vector3 point = default, Vector3 normal = default, Vector3 relativeVelocity = default)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
 
+    /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
     public SceneObject SceneObject => Collider.SceneObject;
 
     public Transform Transform => Collider.Transform;
+
+    /// <summary>A point of the contact, in world space.</summary>
+    public Vector3 Point { get; }
+
+    /// <summary>The contact normal, pointing from the other collider towards this one.</summary>
+    public Vector3 Normal { get; }
+
+    /// <summary>The other body's velocity relative to this one's at the contact.</summary>
+    public Vector3 RelativeVelocity { get; }
 }

@@ -1,0 +1,7 @@
+namespace Batterline.Engine.Hosting;
+
+public partial class GameHost
+{
+    /// <summary>After the components' FixedUpdate: rigid bodies move, then contacts are reported.</summary>
+    partial void StepPhysics() => Physics.Physics.Simulate(Scene, Time.Time.FixedDeltaTime);
+}

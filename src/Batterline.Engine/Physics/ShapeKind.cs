@@ -1,0 +1,10 @@
+namespace Batterline.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Box,
+    Capsule,
+    Hull,
+    Mesh,
+}
