@@ -53,7 +53,18 @@ public sealed class VertexPath
         Finish();
     }
 
+    private VertexPath(VertexPath source)
+    {
+        IsClosedLoop = source.IsClosedLoop;
+        _points = source._points;
+        _tangents = source._tangents;
+        _cumulative = source._cumulative;
+    }
+
     public static Vector3 Up => Vector3.UnitY;
+
+    /// <summary>The same samples (shared, they never change) with a placement of its own.</summary>
+    public VertexPath Clone() => new(this);
 
     public bool IsClosedLoop { get; }
 

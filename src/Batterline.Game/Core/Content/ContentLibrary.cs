@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Batterline.Engine.Rendering;
 
 namespace Batterline.Game.Core.Content;
 
@@ -20,6 +21,7 @@ public sealed class ContentLibrary
         Report = report;
         Materials = materials;
         Kitchens = kitchens;
+        BaseMaterial = new Material("Pancake base", materials.Count > 0 ? materials[0].Color : new Color(0.95f, 0.83f, 0.55f));
     }
 
     public ContentLocation Location { get; }
@@ -30,9 +32,10 @@ public sealed class ContentLibrary
 
     public KitchenCatalog Kitchens { get; }
 
-    /// <summary>Every distinct level file that was read, by file name.</summary>
-    public IReadOnlyDictionary<string, LevelRecord> Files => _files;
+    /// <summary>The material of every finished pancake's base disc (not a list colour, so no path maps onto it).</summary>
+    public Material BaseMaterial { get; }
 
+    // Each file is read once, however many records name it.
     private readonly Dictionary<string, LevelRecord> _files = new(StringComparer.Ordinal);
 
     public IReadOnlyList<LevelRecord> SplinePancakeItems => List(LevelListNames.SplinePancakeItems);
@@ -118,7 +121,11 @@ public sealed class ContentLibrary
                     loaded = LoadFile(file, display, element, panRadius);
                     _files[file] = loaded;
                 }
-                list.Add(new LevelRecord(recordName, file, loaded.Picture, loaded.Model));
+                list.Add(loaded.Picture is { } picture && loaded.Model is { } model
+                    ? new LevelRecord(recordName, file, picture, model,
+                        LevelTemplates.BuildSplinePancake(recordName, picture, Materials),
+                        LevelTemplates.BuildFinalPancake(recordName, model, BaseMaterial))
+                    : new LevelRecord(recordName, file, null, null));
             }
             int needed = name == LevelListNames.SplineSyrupItems ? 1 : LevelWrap.MinimumListSize;
             if (list.Count < needed)

@@ -44,4 +44,9 @@ public sealed class LevelPath
     public IReadOnlyList<BezierPath> Subpaths { get; }
 
     public BezierPath RiderPath { get; }
+
+    /// <summary><see cref="RiderPath"/> sampled once; copies of the level share it through <see cref="VertexPath.Clone"/>.</summary>
+    public VertexPath SampledRiderPath => _sampled ??= new VertexPath(RiderPath);
+
+    private VertexPath? _sampled;
 }

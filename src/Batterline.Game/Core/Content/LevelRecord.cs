@@ -1,14 +1,21 @@
+using Batterline.Engine.Scene;
+
 namespace Batterline.Game.Core.Content;
 
-/// <summary>One record of a level list: its name, its picture file and what was built from the file.</summary>
+/// <summary>
+/// One record of a level list: its name, its picture file, what was built from the file, and the two
+/// templates a level record carries (<see cref="splinePancake"/>, <see cref="finalPancake"/>; null when the file had errors).
+/// </summary>
 public sealed class LevelRecord
 {
-    public LevelRecord(string name, string file, LevelPicture? picture, PancakeModel? model)
+    public LevelRecord(string name, string file, LevelPicture? picture, PancakeModel? model, Template? splinePancake = null, Template? finalPancake = null)
     {
         Name = name;
         File = file;
         Picture = picture;
         Model = model;
+        this.splinePancake = splinePancake;
+        this.finalPancake = finalPancake;
     }
 
     public string Name { get; }
@@ -21,5 +28,11 @@ public sealed class LevelRecord
 
     public PancakeModel? Model { get; }
 
-    public bool IsPlayable => Picture is not null && Model is not null;
+    /// <summary>The level's path template.</summary>
+    public Template? splinePancake { get; }
+
+    /// <summary>The finished pancake model.</summary>
+    public Template? finalPancake { get; }
+
+    public bool IsPlayable => splinePancake is not null && finalPancake is not null;
 }

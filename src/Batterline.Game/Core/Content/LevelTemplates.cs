@@ -1,0 +1,79 @@
+using System.Numerics;
+using Batterline.Engine.Paths;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Game.Colour;
+
+namespace Batterline.Game.Core.Content;
+
+/// <summary>
+/// Builds a level record's two templates. The path template ("&lt;name&gt;_Spline"): a root with
+/// <see cref="GetPathsFromTemplate"/>, groups "Outline" and "Fill", and one object per path (named by its id)
+/// with <see cref="PathCreator"/> and <see cref="ColorPickerSPlines"/>, at the batter surface height.
+/// The finished model ("&lt;name&gt;"): a base disc named "Exclude" (it keeps its own material) and the
+/// picture "Pancake", one material slot per path in path order, each slot the path's own material.
+/// </summary>
+public static class LevelTemplates
+{
+    /// <summary>Height of the batter surface above a level template's root (the pan surface of a kitchen).</summary>
+    public const float SurfaceHeight = 1f;
+
+    public const string OutlineGroup = "Outline";
+    public const string FillGroup = "Fill";
+    public const string BaseName = "Exclude";
+    public const string PictureName = "Pancake";
+
+    public static Template BuildSplinePancake(string name, LevelPicture picture, MaterialPalette palette)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        ArgumentNullException.ThrowIfNull(palette);
+        // Sample once; every copy shares the samples and places them by its own transform.
+        var sampled = new VertexPath[picture.Paths.Count];
+        for (int i = 0; i < sampled.Length; i++)
+        {
+            sampled[i] = picture.Paths[i].SampledRiderPath;
+        }
+        return new Template(name + "_Spline", root =>
+        {
+            SceneObject? outline = null, fill = null;
+            var paths = new PathCreator[picture.Paths.Count];
+            for (int i = 0; i < paths.Length; i++)
+            {
+                LevelPath path = picture.Paths[i];
+                SceneObject group = path.IsFill
+                    ? fill ??= Group(root, FillGroup)
+                    : outline ??= Group(root, OutlineGroup);
+                var pathObject = new SceneObject(path.Id, group.Transform);
+                PathCreator creator = pathObject.AddComponent<PathCreator>();
+                creator.SetPath(path.RiderPath, sampled[i].Clone());
+                pathObject.AddComponent<ColorPickerSPlines>().splineMat = palette[path.MaterialIndex];
+                paths[i] = creator;
+            }
+            root.AddComponent<GetPathsFromTemplate>().splinePaths = paths;
+        });
+    }
+
+    public static Template BuildFinalPancake(string name, PancakeModel model, Material baseMaterial)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentNullException.ThrowIfNull(baseMaterial);
+        return new Template(name, root =>
+        {
+            var disc = new SceneObject(BaseName, root.Transform);
+            PancakeModelPart basePart = disc.AddComponent<PancakeModelPart>();
+            basePart.mesh = model.BaseDisc;
+            basePart.materials = new[] { baseMaterial };
+            var picture = new SceneObject(PictureName, root.Transform);
+            PancakeModelPart picturePart = picture.AddComponent<PancakeModelPart>();
+            picturePart.mesh = model.Picture;
+            picturePart.materials = (Material[])model.PathMaterials.Clone();
+        });
+    }
+
+    private static SceneObject Group(SceneObject root, string name)
+    {
+        var group = new SceneObject(name, root.Transform);
+        group.Transform.LocalPosition = new Vector3(0f, SurfaceHeight, 0f);
+        return group;
+    }
+}
