@@ -89,7 +89,7 @@ internal sealed class RenderDemo : IDisposable
         }
     }
 
-    private static void ConfigureBatter(ParticleSystem batter)
+    internal static void ConfigureBatter(ParticleSystem batter)
     {
         batter.SetRandomSeed(12345);
         batter.Material = new Material("Batter", Batter, MaterialKind.Particle);
@@ -111,7 +111,7 @@ internal sealed class RenderDemo : IDisposable
     }
 
     /// <summary>A cone of a piping bag: narrow tip at the bottom, round shoulders, a ribbed top.</summary>
-    private static Engine.Rendering.Mesh PipingBag()
+    internal static Engine.Rendering.Mesh PipingBag()
     {
         Vector2[] profile =
         {
