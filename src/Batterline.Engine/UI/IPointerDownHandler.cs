@@ -1,0 +1,7 @@
+namespace Batterline.Engine.UI;
+
+/// <summary>Told when the pointer goes down on this element or a child that does not handle it itself.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

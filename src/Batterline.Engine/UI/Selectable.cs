@@ -1,0 +1,77 @@
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+
+namespace Batterline.Engine.UI;
+
+/// <summary>
+/// Base of the controls a player presses. It darkens and squashes a little while pressed and greys out
+/// when not interactable, for itself and everything drawn inside it. Looks move on unscaled time, so
+/// controls answer while a screen pauses the game.
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
+{
+    private const float LookRate = 18f;
+
+    private RectTransform? _rect;
+    private float _press;
+    private float _disabled;
+
+    public bool Interactable { get; set; } = true;
+    public Color PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
+    public Color DisabledTint { get; set; } = new(0.72f, 0.72f, 0.72f, 0.6f);
+    /// <summary>Scale while pressed; 1 turns the squash off.</summary>
+    public float PressedScale { get; set; } = 0.93f;
+
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (_rect == null || _rect.IsDestroyed)
+            {
+                _rect = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+            }
+            return _rect;
+        }
+    }
+
+    /// <summary>Held down by the pointer and still under it.</summary>
+    public bool IsPressed => Interactable && UiSystem.IsPressing(SceneObject);
+
+    internal Color CurrentTint
+    {
+        get
+        {
+            Color pressed = Color.Lerp(Color.White, PressedTint, _press);
+            return Color.Lerp(pressed, DisabledTint, _disabled);
+        }
+    }
+
+    protected override void Awake() => _ = RectTransform;
+
+    protected override void OnEnable()
+    {
+        // A control shown again starts from its resting look, not from where it was hidden.
+        _press = 0f;
+        _disabled = Interactable ? 0f : 1f;
+        RectTransform.VisualScale = 1f;
+    }
+
+    protected override void Update()
+    {
+        UiSystem.ProcessPointer();
+        float step = Math.Clamp(LookRate * Time.Time.UnscaledDeltaTime, 0f, 1f);
+        _press += ((IsPressed ? 1f : 0f) - _press) * step;
+        _disabled += ((Interactable ? 0f : 1f) - _disabled) * step;
+        RectTransform.VisualScale = 1f + (PressedScale - 1f) * _press;
+    }
+
+    protected override void OnDisable() => RectTransform.VisualScale = 1f;
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+    }
+}
