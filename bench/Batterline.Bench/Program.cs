@@ -7,6 +7,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> s_benchmarks = new(StringComparer.Ordinal)
     {
         ["prefs"] = PrefsBench.Run,
+        ["frames"] = FramesBench.Run,
     };
 
     public static int Main(string[] args)

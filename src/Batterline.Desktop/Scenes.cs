@@ -11,10 +11,21 @@ internal static class Scenes
         switch (options.Demo)
         {
             case null:
-                return new PlaceholderFrames();
+                return Game();
+            case "render":
+            {
+                var demo = new RenderDemo();
+                return new HostFrames(demo.Build, demo.DrawOverlay, demo);
+            }
             default:
-                Log.Warn("Scenes", $"unknown demo '{options.Demo}'; showing the game");
-                return new PlaceholderFrames();
+                Log.Warn("Scenes", $"unknown demo '{options.Demo}' (known: render); starting the game");
+                return Game();
         }
+    }
+
+    private static HostFrames Game()
+    {
+        var placeholder = new PlaceholderScene();
+        return new HostFrames(placeholder.Build, placeholder.DrawOverlay, placeholder);
     }
 }

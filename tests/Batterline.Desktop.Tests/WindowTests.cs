@@ -30,6 +30,22 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void TheRenderDemoShowsBatterDropsOverAVisibleShareOfThePicture()
+    {
+        ProgramRunner.RequireDisplay();
+        string file = ProgramRunner.TempFile("demo.png");
+        string data = Path.GetDirectoryName(file)!;
+
+        var result = ProgramRunner.Run(new[] { "--data", data, "--demo", "render", "--screenshot", file, "--frames", "5" }, s_timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        PngFile png = PngFile.Read(file);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        double share = BatterShare(png);
+        Assert.True(share > 0.015, $"batter-coloured pixels cover {share:P2} of the picture, expected over 1.5 %");
+    }
+
+    [Fact]
     public void WithoutADisplayItSaysSoInOneLineAndExitsWithCodeTwo()
     {
         string file = ProgramRunner.TempFile("none.png");
@@ -46,5 +62,26 @@ public sealed class WindowTests
         Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("Exception", result.Error + result.Output, StringComparison.Ordinal);
         Assert.False(File.Exists(file));
+    }
+
+    /// <summary>
+    /// Share of pixels in the hue of the batter colour #f2d38b at any brightness the drop shading gives: the
+    /// green-to-red and blue-to-red ratios of batter, which neither the counter, the pan nor the pancake have.
+    /// </summary>
+    private static double BatterShare(PngFile png)
+    {
+        int count = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r > 150 && Math.Abs((double)g / r - 211.0 / 242) < 0.035 && Math.Abs((double)b / r - 139.0 / 242) < 0.05)
+                {
+                    count++;
+                }
+            }
+        }
+        return (double)count / (png.Width * png.Height);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
 using EngineColor = Batterline.Engine.Rendering.Color;
 
 namespace Batterline.Desktop.Demos;
@@ -12,12 +13,16 @@ internal static class DemoCamera
     public const float FieldOfView = 40f;
     public static readonly EngineColor Clear = KitchenProps.Rgb(0xF6E3C6);
 
-    public static CameraView View(int width, int height)
+    public static Camera Build()
     {
-        Quaternion rotation = CameraMath.LookAt(Position, Target, Vector3.UnitY);
-        return new CameraView(
-            CameraMath.View(Position, rotation),
-            CameraMath.Perspective(FieldOfView, (float)width / height, 0.3f, 100f),
-            Position, Clear, true, -1, null, 0, null);
+        var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        o.Transform.Position = Position;
+        o.Transform.Rotation = CameraMath.LookAt(Position, Target, Vector3.UnitY);
+        Camera camera = o.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.ClearColor = Clear;
+        camera.Near = 0.3f;
+        camera.Far = 100f;
+        return camera;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
 
 namespace Batterline.Desktop.Demos;
 
@@ -45,17 +46,28 @@ internal sealed class KitchenProps
 
     public static Color Rgb(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 
-    /// <summary>Adds the props to a render list in their fixed places, pan centred on the origin.</summary>
-    public void AddTo(RenderList list, bool withPancake)
+    /// <summary>Builds the kitchen under a new root: counter, hob and pan centred on the origin; returns the pan.</summary>
+    public SceneObject Build(bool withPancake)
     {
-        list.AddMesh(new MeshDraw(Counter, 0, CounterMaterial, Matrix4x4.CreateTranslation(0f, -0.62f, 2f), 0, this));
-        list.AddMesh(new MeshDraw(Hob, 0, HobMaterial, Matrix4x4.CreateTranslation(0f, -0.32f, 0f), 0, this));
-        list.AddMesh(new MeshDraw(Pan, 0, PanMaterial, Matrix4x4.CreateTranslation(0f, -0.2f, 0f), 0, this));
-        list.AddMesh(new MeshDraw(Handle, 0, HandleMaterial, Matrix4x4.CreateTranslation(0f, 0.18f, -3.95f), 0, this));
+        var root = new SceneObject("Kitchen");
+        Place("Counter", Counter, CounterMaterial, new Vector3(0f, -0.62f, 2f), root);
+        Place("Hob", Hob, HobMaterial, new Vector3(0f, -0.32f, 0f), root);
+        SceneObject pan = Place("Pan", Pan, PanMaterial, new Vector3(0f, -0.2f, 0f), root);
+        Place("Handle", Handle, HandleMaterial, new Vector3(0f, 0.38f, -3.75f), pan);
         if (withPancake)
         {
-            list.AddMesh(new MeshDraw(Pancake, 0, PancakeMaterial, Matrix4x4.CreateTranslation(0f, -0.19f, 0f), 0, this));
+            Place("Pancake", Pancake, PancakeMaterial, new Vector3(0f, 0.01f, 0f), pan);
         }
+        return pan;
+    }
+
+    public static SceneObject Place(string name, Mesh mesh, Material material, Vector3 localPosition, SceneObject parent)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = localPosition;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
     }
 
     /// <summary>Golden centre, browner rim and freckles: v runs from the centre (0) to the rim (1).</summary>

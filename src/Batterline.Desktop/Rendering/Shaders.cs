@@ -99,9 +99,9 @@ internal static class Shaders
             vec2 c = gl_PointCoord * 2.0 - 1.0;
             float r2 = dot(c, c);
             if (r2 > 1.0) discard;
-            float shade = 0.82 + 0.22 * (1.0 - r2) - 0.10 * c.y;
-            float highlight = pow(max(0.0, 1.0 - length(c - vec2(-0.35, -0.4)) * 2.2), 2.0) * 0.35;
-            float alpha = 1.0 - smoothstep(0.7, 1.0, r2);
+            float shade = 0.9 + 0.14 * (1.0 - r2) - 0.06 * c.y;
+            float highlight = pow(max(0.0, 1.0 - length(c - vec2(-0.3, -0.35)) * 2.0), 2.0) * 0.3;
+            float alpha = 1.0 - smoothstep(0.75, 1.0, r2);
             finalColor = vec4(fragColor.rgb * shade + highlight, fragColor.a * alpha);
         }
         """;

@@ -21,8 +21,8 @@ public static class Time
     /// <summary>Seconds of scaled game time since the host started.</summary>
     public static float GameTime => (float)(s_inFixedStep ? s_fixedTime : s_gameTime);
 
-    /// <summary>Scaled seconds of this frame (the fixed step inside FixedUpdate).</summary>
-    public static float DeltaTime => s_inFixedStep ? s_fixedDeltaTime * s_timeScale : s_deltaTime;
+    /// <summary>Scaled seconds of this frame (inside FixedUpdate: <see cref="FixedDeltaTime"/>).</summary>
+    public static float DeltaTime => s_inFixedStep ? s_fixedDeltaTime : s_deltaTime;
 
     /// <summary>Seconds of this frame regardless of <see cref="TimeScale"/>, capped like the scaled time.</summary>
     public static float UnscaledDeltaTime => s_unscaledDeltaTime;
@@ -107,11 +107,14 @@ public static class Time
         FrameCount++;
     }
 
-    /// <summary>Enters the next fixed step if the frame has time for one; the host calls it in a loop.</summary>
+    /// <summary>
+    /// Enters the next fixed step if the frame's game time has room for one; the host calls it in a loop.
+    /// Steps are of game time, so a time scale of 0.5 halves them per real second and 0 stops them.
+    /// </summary>
     internal static bool BeginFixedStep()
     {
-        double step = s_fixedDeltaTime * (double)s_timeScale;
-        if (step <= 0 || s_fixedAccumulator < step - 1e-9)
+        double step = s_fixedDeltaTime;
+        if (s_fixedAccumulator < step - 1e-9)
         {
             return false;
         }

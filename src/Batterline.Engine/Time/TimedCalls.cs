@@ -11,8 +11,6 @@ internal sealed class TimedCalls
 {
     private const int MaxRepeatsPerFrame = 64;
 
-    private static readonly DueOrder s_order = new();
-
     private readonly List<TimedCall> _calls = new();
     private readonly List<TimedCall> _ready = new();
     private int _readyIndex;
@@ -137,7 +135,7 @@ internal sealed class TimedCalls
             return;
         }
 
-        _ready.Sort(s_order);
+        SortByDue(CollectionsMarshal.AsSpan(_ready));
         for (_readyIndex = 0; _readyIndex < _ready.Count; _readyIndex++)
         {
             TimedCall call = _ready[_readyIndex];
@@ -151,15 +149,25 @@ internal sealed class TimedCalls
         _readyIndex = 0;
     }
 
-    private static bool Matches(in TimedCall call, Component owner, string? name) =>
-        ReferenceEquals(call.Owner, owner) && (name is null || string.Equals(call.Name, name, StringComparison.Ordinal));
-
-    private sealed class DueOrder : IComparer<TimedCall>
+    // Insertion sort: few calls fall due in one frame, and List.Sort would allocate a comparison delegate.
+    private static void SortByDue(Span<TimedCall> calls)
     {
-        public int Compare(TimedCall x, TimedCall y)
+        for (int i = 1; i < calls.Length; i++)
         {
-            int byDue = x.Due.CompareTo(y.Due);
-            return byDue != 0 ? byDue : x.Order.CompareTo(y.Order);
+            TimedCall call = calls[i];
+            int j = i - 1;
+            while (j >= 0 && Before(call, calls[j]))
+            {
+                calls[j + 1] = calls[j];
+                j--;
+            }
+
+            calls[j + 1] = call;
         }
     }
+
+    private static bool Before(in TimedCall a, in TimedCall b) => a.Due < b.Due || (a.Due == b.Due && a.Order < b.Order);
+
+    private static bool Matches(in TimedCall call, Component owner, string? name) =>
+        ReferenceEquals(call.Owner, owner) && (name is null || string.Equals(call.Name, name, StringComparison.Ordinal));
 }

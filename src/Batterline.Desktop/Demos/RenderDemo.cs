@@ -1,0 +1,123 @@
+using System.Numerics;
+using Batterline.Engine.Particles;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Raylib_cs;
+using Material = Batterline.Engine.Rendering.Material;
+using EngineColor = Batterline.Engine.Rendering.Color;
+using SceneGraph = Batterline.Engine.Scene.Scene;
+
+namespace Batterline.Desktop.Demos;
+
+/// <summary>
+/// `--demo render`: a lit pancake in the pan, a dispenser pouring over 20,000 batter drops along a heart, its trail,
+/// the guide strip of the heart, and the UI panel on top.
+/// </summary>
+internal sealed class RenderDemo : IDisposable
+{
+    public const int BatterParticles = 24_000;
+    public static readonly EngineColor Batter = KitchenProps.Rgb(0xF2D38B);
+
+    private readonly KitchenProps _props = new();
+    private Font _font;
+    private bool _fontLoaded;
+    private bool _ownsFont;
+    private ParticleSystem? _batter;
+
+    public void Build(SceneGraph scene)
+    {
+        _ = scene;
+        DemoCamera.Build();
+        SceneObject pan = _props.Build(withPancake: true);
+        pan.FindChild("Pancake")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new EngineColor(0.97f, 0.86f, 0.7f);
+
+        var guide = new SceneObject("Guide").AddComponent<LineRenderer>();
+        guide.Alignment = StripAlignment.Flat;
+        guide.Loop = true;
+        guide.StartWidth = guide.EndWidth = 0.1f;
+        guide.StartColor = guide.EndColor = new EngineColor(1f, 0.99f, 0.95f, 0.85f);
+        Span<Vector3> heart = stackalloc Vector3[120];
+        for (int i = 0; i < heart.Length; i++)
+        {
+            heart[i] = DemoPour.Heart(MathF.Tau * i / heart.Length) with { Y = DemoPour.SurfaceY + 0.01f };
+        }
+        guide.SetPositions(heart);
+
+        var dispenser = new SceneObject("Dispenser");
+        dispenser.AddComponent<DemoPour>();
+        KitchenProps.Place("Body", PipingBag(), new Material("Dispenser", KitchenProps.Rgb(0xF28C28)) { Gloss = 0.5f }, new Vector3(0f, 1.35f, 0f), dispenser);
+
+        var nozzle = new SceneObject("Nozzle", dispenser.Transform);
+        nozzle.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        nozzle.Transform.LocalRotation = CameraMath.LookAt(Vector3.Zero, -Vector3.UnitY, Vector3.UnitZ);
+        _batter = nozzle.AddComponent<ParticleSystem>();
+        ConfigureBatter(_batter);
+
+        var tip = new SceneObject("Trail", dispenser.Transform);
+        tip.Transform.LocalPosition = new Vector3(0f, DemoPour.SurfaceY + 0.14f, 0f);
+        TrailRenderer trail = tip.AddComponent<TrailRenderer>();
+        trail.Alignment = StripAlignment.Flat;
+        trail.Time = 0.9f;
+        trail.StartWidth = 0.2f;
+        trail.EndWidth = 0.02f;
+        trail.StartColor = KitchenProps.Rgb(0xE8546B);
+        trail.EndColor = KitchenProps.Rgb(0xF59AC0).WithAlpha(0f);
+        trail.MinVertexDistance = 0.03f;
+    }
+
+    public void DrawOverlay(GameWindowContext window)
+    {
+        if (!_fontLoaded)
+        {
+            (_font, _ownsFont) = TitleFont.Load(48);
+            _fontLoaded = true;
+        }
+        float s = window.Letterbox.Scale;
+        var panel = new Rectangle(140f * s, 28f * s, 260f * s, 58f * s);
+        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 4f * s }, 0.5f, 12, new Raylib_cs.Color(90, 50, 25, 70));
+        Raylib.DrawRectangleRounded(panel, 0.5f, 12, new Raylib_cs.Color(255, 248, 236, 235));
+        int drops = _batter?.ParticleCount ?? 0;
+        TitleFont.DrawCentred(_font, $"{drops:N0} drops", new Vector2(270f * s, 57f * s), 30f * s,
+            new Raylib_cs.Color(122, 62, 28, 255), new Raylib_cs.Color(255, 248, 236, 255));
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    private static void ConfigureBatter(ParticleSystem batter)
+    {
+        batter.SetRandomSeed(12345);
+        batter.Material = new Material("Batter", Batter, MaterialKind.Particle);
+        batter.MaxParticles = BatterParticles;
+        batter.RateOverTime = 5400f;
+        batter.StartLifetime = new ParticleRange(4f, 4.6f);
+        batter.StartSpeed = new ParticleRange(0.3f, 0.9f);
+        batter.StartSize = new ParticleRange(0.11f, 0.15f);
+        batter.StartColor = EngineColor.White;
+        batter.StartColorMax = new EngineColor(0.97f, 0.95f, 0.9f);
+        batter.Shape = ParticleShape.Cone;
+        batter.ShapeAngle = 9f;
+        batter.GravityModifier = 1f;
+        batter.FadeOutFraction = 0.15f;
+        batter.CollisionEnabled = true;
+        batter.Bounce = 0f;
+        batter.Dampen = 0.8f;
+        batter.AddCollisionPlane(new CollisionPlane(new Vector3(0f, DemoPour.SurfaceY, 0f), Vector3.UnitY));
+    }
+
+    /// <summary>A cone of a piping bag: narrow tip at the bottom, round shoulders, a ribbed top.</summary>
+    private static Engine.Rendering.Mesh PipingBag()
+    {
+        Vector2[] profile =
+        {
+            new(0f, -0.02f), new(0.06f, 0f), new(0.09f, 0.12f), new(0.32f, 0.7f), new(0.46f, 1.05f),
+            new(0.48f, 1.2f), new(0.4f, 1.32f), new(0.18f, 1.4f), new(0f, 1.42f),
+        };
+        return MeshShapes.Lathe(profile, 40, "PipingBag");
+    }
+}

@@ -1,0 +1,42 @@
+using Batterline.Engine.Hosting;
+using Batterline.Engine.Rendering;
+using SceneGraph = Batterline.Engine.Scene.Scene;
+
+namespace Batterline.Desktop;
+
+/// <summary>Runs the real game host in the window: each window frame is one host frame of the measured time.</summary>
+internal sealed class HostFrames(Action<SceneGraph> buildScene, Action<GameWindowContext>? overlay = null, IDisposable? resources = null)
+    : IGameFrames
+{
+    private readonly DesktopClock _clock = new();
+    private GameHost? _host;
+
+    public GameHost Host => _host ?? throw new InvalidOperationException("The host starts with the window.");
+
+    public void Start(GameWindowContext window)
+    {
+        var options = new HostOptions
+        {
+            DataFolder = window.Options.DataFolder,
+            Dev = window.Options.Dev,
+            Seed = window.Options.FixedStep ? 1 : null,
+        };
+        _host = new GameHost(buildScene, options, _clock, new DesktopInput(window));
+        _host.Start();
+    }
+
+    public RenderList Step(float deltaSeconds, GameWindowContext window)
+    {
+        _clock.Advance(deltaSeconds);
+        Host.RunFrame();
+        return Host.RenderList;
+    }
+
+    public void DrawOverlay(GameWindowContext window) => overlay?.Invoke(window);
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        resources?.Dispose();
+    }
+}
