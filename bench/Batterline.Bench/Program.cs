@@ -9,6 +9,7 @@ public static class Program
         ["prefs"] = PrefsBench.Run,
         ["frames"] = FramesBench.Run,
         ["particles"] = ParticlesBench.Run,
+        ["content"] = ContentBench.Run,
     };
 
     public static int Main(string[] args)
