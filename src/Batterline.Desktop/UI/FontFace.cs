@@ -75,6 +75,7 @@ internal sealed unsafe class FontFace : IDisposable
         {
             return;
         }
+        FillToMinimum();
         long started = Stopwatch.GetTimestamp();
         int[] codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
@@ -96,6 +97,30 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>
+    /// raylib sizes a small atlas shorter than one row of glyphs and then writes past it, so a face asked for
+    /// only a few codepoints takes a handful more of its own (spares for later texts anyway).
+    /// </summary>
+    private void FillToMinimum()
+    {
+        const int minimum = 24;
+        if (File == null || _wanted.Count >= minimum)
+        {
+            return;
+        }
+        int[] starts = { 0x4E00, 0xAC00, 0x20, 0x400 };
+        for (int s = 0; s < starts.Length && _wanted.Count < minimum; s++)
+        {
+            for (int cp = starts[s]; cp < starts[s] + 0x200 && _wanted.Count < minimum; cp++)
+            {
+                if (File.HasGlyph(cp))
+                {
+                    _wanted.Add(cp);
+                }
+            }
+        }
+    }
 
     private void LoadBuiltin()
     {
