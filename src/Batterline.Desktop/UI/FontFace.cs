@@ -19,12 +19,20 @@ internal sealed unsafe class FontFace : IDisposable
     private bool _hasAtlas;
     private bool _ownsFont;
 
-    public FontFace(string name, TrueTypeFile? file)
+    public FontFace(string name, TrueTypeFile? file, float sizeScale = 1f, float embolden = 0f)
     {
         Name = name;
         File = file;
         Ascent = file?.Ascent ?? 0.8f;
+        SizeScale = sizeScale;
+        Embolden = embolden;
     }
+
+    /// <summary>How much larger than the asked size this face draws, so its glyphs match the others' weight on the eye.</summary>
+    public float SizeScale { get; }
+
+    /// <summary>A second pass this far to the right (a share of the size) thickens a face that has no bold cut.</summary>
+    public float Embolden { get; }
 
     public string Name { get; }
     /// <summary>Null for raylib's built-in font, the last resort when font files are missing.</summary>
@@ -43,7 +51,7 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (File != null)
         {
-            return File.Advance(codepoint);
+            return File.Advance(codepoint) * SizeScale;
         }
         // The built-in font is 10 px tall with one pixel between glyphs.
         return _glyphs.TryGetValue(codepoint, out GlyphQuad q) ? (q.Width + 1f) / 10f : 0.6f;
