@@ -8,6 +8,7 @@ public static class Program
     {
         ["prefs"] = PrefsBench.Run,
         ["frames"] = FramesBench.Run,
+        ["bot"] = BotBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,13 +1,10 @@
-using Batterline.Engine.Diagnostics;
+using Batterline.Desktop.Tools;
 
 namespace Batterline.Desktop;
 
 /// <summary>Commands that work on the content and exit without opening the game: --check-content and --gallery.</summary>
 internal static class ContentTools
 {
-    public static int Run(DesktopOptions options)
-    {
-        Log.Error("ContentTools", options.CheckContent ? "--check-content is not available yet" : "--gallery is not available yet");
-        return 1;
-    }
+    public static int Run(DesktopOptions options) =>
+        options.GalleryFile is { } gallery ? LevelGallery.Run(gallery) : ContentCheckCommand.Run();
 }

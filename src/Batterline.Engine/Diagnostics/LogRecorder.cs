@@ -20,6 +20,16 @@ public sealed class LogRecorder : ILogSink, IDisposable
 
     public IEnumerable<LogEntry> Errors => Entries.Where(e => e.Level == LogLevel.Error);
 
+    public IEnumerable<LogEntry> Warnings => Entries.Where(e => e.Level == LogLevel.Warning);
+
+    public void Clear()
+    {
+        lock (_entries)
+        {
+            _entries.Clear();
+        }
+    }
+
     public bool Contains(LogLevel level, string fragment) =>
         Entries.Any(e => e.Level == level && (e.Message.Contains(fragment, StringComparison.Ordinal) || e.Source.Contains(fragment, StringComparison.Ordinal)));
 

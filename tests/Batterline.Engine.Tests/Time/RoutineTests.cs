@@ -77,6 +77,18 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void ARoutineCanStopItselfByName()
+    {
+        Runner runner = null!;
+        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
+        host.StepFrame();
+        RoutineHandle handle = runner.StartRoutine(nameof(Runner.StopsItself));
+        host.StepFrames(3);
+        Assert.Equal(["before stop"], runner.Done);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
     public void DeactivatingTheObjectStopsItsRoutines()
     {
         Runner runner = null!;
@@ -152,6 +164,15 @@ public sealed class RoutineTests
             Done.Add("parent");
             yield return Wait.Routine(Child());
             Done.Add("parent done");
+        }
+
+        public IEnumerator<Wait> StopsItself()
+        {
+            yield return Wait.NextFrame;
+            Done.Add("before stop");
+            StopRoutine(nameof(StopsItself));
+            yield return Wait.NextFrame;
+            Done.Add("after stop");
         }
 
         public IEnumerator<Wait> Counting()

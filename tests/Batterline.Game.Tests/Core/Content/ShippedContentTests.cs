@@ -25,4 +25,17 @@ public sealed class ShippedContentTests
         }
         Assert.False(report.HasErrors, report.ToString());
     }
+
+    [Fact]
+    public void TheFullContentCheckOfTheShippedContentFindsNothing()
+    {
+        ContentLibrary library = ContentLibrary.LoadShipped();
+        Assert.False(library.Report.HasErrors, library.Report.ToString());
+        foreach (string list in LevelListNames.All)
+        {
+            Assert.All(library.List(list), record => Assert.True(record.IsPlayable, record.Name));
+        }
+        Assert.True(library.SplinePancakeItems.Count >= 30);
+        Assert.True(library.SplineSyrupItems.Count >= 4);
+    }
 }

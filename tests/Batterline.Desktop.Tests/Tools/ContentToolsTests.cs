@@ -1,0 +1,60 @@
+using Batterline.Desktop.Tools;
+using Batterline.Game.Core.Content;
+
+namespace Batterline.Desktop.Tests.Tools;
+
+public sealed class ContentToolsTests
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
+
+    [Fact]
+    public void CheckContentPassesOnTheShippedContent()
+    {
+        var result = ProgramRunner.Run(["--check-content"], s_timeout);
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.StartsWith("Content check: no errors (", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void CheckContentPrintsEveryErrorAndFailsOnBrokenContent()
+    {
+        string folder = Path.GetDirectoryName(ProgramRunner.TempFile("x"))!;
+        File.WriteAllText(Path.Combine(folder, "materials.json"), "{ \"materials\": [ { \"name\": \"Batter\", \"color\": \"#f2d38b\" } ] }");
+        File.WriteAllText(Path.Combine(folder, "kitchens.json"), "{ \"kitchens\": [");
+        var output = new StringWriter();
+
+        int exit = ContentCheckCommand.Print(ContentLibrary.Load(new ContentLocation(folder)), output);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(
+            "content/materials.json: needs at least 4 materials, has 1\n"
+            + "content/kitchens.json: bad JSON at line 1, column 16: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed.\n"
+            + "content/levels/lists.json: file is missing\n"
+            + "Content check: 3 errors in content/\n",
+            output.ToString().Replace(Environment.NewLine, "\n", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void GalleryDrawsEveryLevelIntoOnePicture()
+    {
+        ProgramRunner.RequireDisplay();
+        string file = ProgramRunner.TempFile("gallery.png");
+
+        var result = ProgramRunner.Run(["--gallery", file], s_timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        PngFile png = PngFile.Read(file);
+        Assert.True(png.Height > png.Width, $"{png.Width}×{png.Height}");
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 5)
+        {
+            for (int x = 0; x < png.Width; x += 5)
+            {
+                var (r, g, b) = png[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        }
+        Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours");
+    }
+}
