@@ -17,6 +17,9 @@ public readonly struct Tween : IEquatable<Tween>
         _generation = state.Generation;
     }
 
+    /// <summary>How many tweens are running.</summary>
+    public static int ActiveCount => TweenRunner.ActiveCount;
+
     public bool IsActive => _state is not null && _state.Generation == _generation && !_state.Done;
 
     /// <summary>Tweens a value read by <paramref name="get"/> to <paramref name="to"/>; dies at a reload unless linked to a kept object.</summary>

@@ -14,6 +14,15 @@ public abstract class Collider : Component
     internal int _id;
     internal int _index = -1;
 
+    // The collider's part of the rigid-body simulation: the body its shapes sit on and what they were built from.
+    internal Jitter2.Dynamics.RigidBody? _jitterBody;
+    internal Jitter2.Dynamics.RigidBody? _staticBody;
+    internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> _jitterShapes = new();
+    internal WorldShape _builtShape;
+    internal Vector3 _builtOffset;
+    internal Quaternion _builtRotation;
+    internal int _builtGeometry = -1;
+
     /// <summary>A trigger reports overlaps instead of blocking; ray casts skip it unless asked.</summary>
     public bool IsTrigger { get; set; }
 
@@ -47,8 +56,21 @@ public abstract class Collider : Component
 
     protected override void OnDestroy() => _world?.Remove(this);
 
+    /// <summary>The rigid body this collider is part of: its own object's, else the nearest ancestor's.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            Rigidbody? body = GetComponentInParent<Rigidbody>();
+            return body is { _body: not null } ? body : null;
+        }
+    }
+
     /// <summary>Places the shape in the world from the object's transform.</summary>
     internal abstract void ComputeShape(out WorldShape shape);
+
+    /// <summary>Bumped when a mesh's triangles are copied again.</summary>
+    internal virtual int GeometryVersion => 0;
 
     /// <summary>The largest absolute scale of the axes a round shape spreads over.</summary>
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

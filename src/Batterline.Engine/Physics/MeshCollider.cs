@@ -14,6 +14,7 @@ public sealed class MeshCollider : Collider
     private Vector3 _scale = new(float.NaN);
     private Vector3[] _points = [];
     private int[] _triangles = [];
+    private int _geometryVersion;
 
     public Mesh? SharedMesh
     {
@@ -26,6 +27,8 @@ public sealed class MeshCollider : Collider
     }
 
     public bool Convex { get; set; }
+
+    internal override int GeometryVersion => _geometryVersion;
 
     internal override void ComputeShape(out WorldShape shape)
     {
@@ -57,8 +60,12 @@ public sealed class MeshCollider : Collider
     {
         if (_mesh == null)
         {
-            _points = [];
-            _triangles = [];
+            if (_points.Length > 0)
+            {
+                _points = [];
+                _triangles = [];
+                _geometryVersion++;
+            }
             return;
         }
         if (_meshVersion == _mesh.Version && scale == _scale)
@@ -92,5 +99,6 @@ public sealed class MeshCollider : Collider
         }
         _meshVersion = _mesh.Version;
         _scale = scale;
+        _geometryVersion++;
     }
 }

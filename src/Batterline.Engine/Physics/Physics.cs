@@ -97,13 +97,13 @@ public static class Physics
 
     /// <summary>
     /// One physics step of <paramref name="scene"/>, run by the host after the components' FixedUpdate: finds the
-    /// trigger contacts and sends OnTriggerEnter/Stay/Exit to both objects.
+    /// moves the rigid bodies, then finds the contacts and sends OnTriggerEnter/Stay/Exit and
+    /// OnCollisionEnter/Stay/Exit to both objects.
     /// </summary>
     public static void Simulate(Scene.Scene scene, float deltaTime)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        _ = deltaTime;
-        PhysicsWorld.For(scene).Step();
+        PhysicsWorld.For(scene).Step(deltaTime);
     }
 
     internal static bool IgnoresLayers(int a, int b) =>

@@ -7,7 +7,7 @@ namespace Batterline.Engine.Physics;
 /// pair with a trigger (boxes first), and reports enter, stay and exit after all tests, so a handler that turns
 /// colliders on or off never disturbs the step it runs in.
 /// </summary>
-internal sealed class PhysicsWorld
+internal sealed partial class PhysicsWorld
 {
     private static readonly ConditionalWeakTable<Scene.Scene, PhysicsWorld> s_worlds = new();
 
@@ -51,6 +51,7 @@ internal sealed class PhysicsWorld
         _colliders.RemoveAt(last);
         collider._world = null;
         collider._index = -1;
+        DropShapes(collider);
 
         _scratchKeys.Clear();
         foreach (KeyValuePair<long, ContactEvent> contact in _contacts)
@@ -66,8 +67,9 @@ internal sealed class PhysicsWorld
         }
     }
 
-    public void Step()
+    public void Step(float deltaTime)
     {
+        StepBodies(deltaTime);
         int n = _colliders.Count;
         if (_shapes.Length < n)
         {
@@ -113,6 +115,7 @@ internal sealed class PhysicsWorld
             Dispatch(_events[i]);
         }
         _events.Clear();
+        DispatchCollisions();
     }
 
     public void Clear()

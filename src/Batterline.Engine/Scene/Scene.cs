@@ -37,6 +37,12 @@ public sealed partial class Scene
 
     public int RootCount => _roots.Count;
 
+    /// <summary>Routines running now (a finished one leaves at the end of its pass).</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Timed calls waiting to run.</summary>
+    public int TimedCallCount => TimedCalls.Count;
+
     public void GetRootObjects(List<SceneObject> results)
     {
         for (int i = 0; i < _roots.Count; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Particles;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Game.Core;
 using Batterline.Game.Effects;
 
 namespace Batterline.Game.Drawing;
@@ -28,6 +29,10 @@ public static class SplineRiderTemplate
         var paintingRoot = new SceneObject(PaintingName, worldRoot.Transform);
         paintingRoot.Transform.LocalPosition = new Vector3(0f, surfaceHeight, 0f);
         ParticleMasterControll painting = paintingRoot.AddComponent<ParticleMasterControll>();
+        if (worldRoot.GetComponent<TheWorld>() is { } world && world.particleMasterControll == null)
+        {
+            world.particleMasterControll = painting;
+        }
 
         var anchor = new SceneObject(SplineRiderControll.DrawParticleInUseTag, paintingRoot.Transform)
         {

@@ -31,6 +31,8 @@ public sealed class ParticleMasterControll : Component, IWorldSetUp
     public SplineRiderControll? splineRider;
     public SceneObject? lastParticleScalable;
 
+    private readonly Dictionary<ParticleSystem, Material> _ownColours = new();
+    private readonly HashSet<Material> _highlightCopies = new();
     private bool _subscribed;
 
     protected override void Awake() => splineRider = FindObjectOfType<SplineRiderControll>();
@@ -133,8 +135,16 @@ public sealed class ParticleMasterControll : Component, IWorldSetUp
         {
             yield break;
         }
-        Color c0 = shared.Color;
-        Material copy = shared.Copy();
+        // A line highlighted again while it still fades would keep the part-highlighted colour for good;
+        // it fades back to the colour of the material it was painted with instead.
+        if (!_highlightCopies.Contains(shared) || !_ownColours.TryGetValue(system, out Material? own))
+        {
+            own = shared;
+            _ownColours[system] = own;
+        }
+        Color c0 = own.Color;
+        Material copy = own.Copy();
+        _highlightCopies.Add(copy);
         system.Material = copy;
         copy.Color = highlightColor;
         while (!Color.Approximately(copy.Color, c0))

@@ -26,8 +26,12 @@ public sealed class ReloadTests
         host.StepFrame();
         Worker first = Component.Find("Worker")!.GetComponent<Worker>()!;
         Assert.Equal(2, Worker.Started);
+        Assert.Equal(2, host.Scene.RoutineCount);
+        Assert.Equal(2, host.Scene.TimedCallCount);
 
         host.ReloadScene();
+        Assert.Equal(1, host.Scene.RoutineCount); // only the kept object's
+        Assert.Equal(1, host.Scene.TimedCallCount);
         host.StepSeconds(3f);
 
         Assert.Equal(2, builds);

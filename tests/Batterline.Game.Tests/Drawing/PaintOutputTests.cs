@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Particles;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
 using Batterline.Game.Core;
@@ -20,12 +21,21 @@ public sealed class PaintOutputTests
         using var run = RiderRun.Start(false, s_line, s_square, s_final);
         run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
 
-        for (int i = 0; i < 3; i++)
+        var painted = new ParticleSystem[3];
+        for (int i = 0; i < painted.Length; i++)
         {
-            ParticleSystem painted = PaintedSystem(run, i);
-            Assert.Same(run.Rider.splinePaths[i].GetComponent<ColorPickerSPlines>()!.splineMat, painted.Material);
+            painted[i] = PaintedSystem(run, i);
         }
-        Assert.Equal(SplineRiderControll.LastFillTag, PaintedSystem(run, 2).SceneObject.Tag);
+        Assert.Equal(SplineRiderControll.LastFillTag, painted[2].SceneObject.Tag);
+
+        // A finished line flashes in a copy of its material and fades back to the path's own colour.
+        run.Host.StepSeconds(3f);
+        for (int i = 0; i < painted.Length; i++)
+        {
+            Material splineMat = run.Rider.splinePaths[i].GetComponent<ColorPickerSPlines>()!.splineMat;
+            Assert.Equal(splineMat.Name, painted[i].Material.Name);
+            Assert.Equal(splineMat.Color, painted[i].Material.Color);
+        }
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Batterline.Engine.Hosting;
-using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
+using Batterline.Game.Core.Content;
 using Batterline.Game.Drawing;
 
 namespace Batterline.Game.Tests.Drawing;
@@ -30,7 +30,7 @@ public sealed class RiderRun : IDisposable
     /// <summary>Screen point of a point of the pan (x, z) at the batter's height.</summary>
     public static Vector2 Screen(Vector2 pan)
     {
-        Vector3 s = GameManager.Ins.mainCam.WorldToScreenPoint(new Vector3(pan.X, Core.Content.LevelTemplates.SurfaceHeight, pan.Y));
+        Vector3 s = GameManager.Ins.mainCam.WorldToScreenPoint(new Vector3(pan.X, LevelTemplates.SurfaceHeight, pan.Y));
         return new Vector2(s.X, s.Y);
     }
 

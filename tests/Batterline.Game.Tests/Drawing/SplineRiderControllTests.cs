@@ -39,12 +39,12 @@ public sealed class SplineRiderControllTests
         SplineRiderControll.OnNotifyHandler += Notify;
 
         run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
-        Assert.Equal(new[] { "notify 0", "changed" }, events);
+        Assert.Equal("notify 0, changed", string.Join(", ", events));
         Assert.True(Vector3.Distance(run.Rider.CurrentPath!.GetPointAtDistance(0f), run.Rider.Transform.Position) < 0.2f);
         Assert.False(run.Rider.lastLine);
 
         run.Host.RunUntil(() => GameManager.Ins.GamePhase == 1, 30f);
-        Assert.Equal(new[] { "notify 0", "changed", "last", "notify 0", "changed" }, events);
+        Assert.Equal("notify 0, changed, last, notify 0, changed", string.Join(", ", events));
         Assert.True(run.Rider.lastLine);
         Assert.True(run.Rider.phaseTwoStart);
     }
@@ -60,7 +60,7 @@ public sealed class SplineRiderControllTests
         SplineRiderControll.OnLastHandler += Last;
 
         run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
-        Assert.Equal(new[] { "last 10", "changed" }, order);
+        Assert.Equal("last 10, changed", string.Join(", ", order));
         float before = run.Rider.distanceTravelled;
         run.Host.StepFrames(6);
         Assert.Equal(before + 6 * RiderRun.FrameTime * 10f, run.Rider.distanceTravelled, 4);

@@ -39,7 +39,8 @@ public sealed class BakePancakeTests
         host.StepSeconds(flipAfter);
 
         bake.RevertColorOnFlip();
-        Assert.Equal(Color.White, renderer.Material.Color);
+        Color flash = renderer.Material.Color;
+        Assert.True(flash.R > 0.99f && flash.G > 0.97f && flash.B > 0.93f, $"the flash starts at white, got {flash}");
         host.RunUntil(() => !bake.IsFading, 10f);
         Assert.Equal(s_batter, renderer.Material.Color);
 

@@ -1,0 +1,407 @@
+using System.Numerics;
+using Batterline.Engine.Diagnostics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Batterline.Engine.Physics.ShapeQueries;
+
+namespace Batterline.Engine.Physics;
+
+/// <summary>
+/// The rigid-body side, in Jitter2: made when the scene's first body appears and dropped with its last. Before
+/// each step the colliders' shapes follow the scene (a collider on a body's object or below it is part of that
+/// body; any other solid collider is a static body), bodies take what code did to them, then Jitter2 steps and
+/// moving bodies write their poses back. Contacts are reported after the step.
+/// </summary>
+internal sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<CollisionEvent> _collisionEvents = new();
+    private readonly Dictionary<long, CollisionEvent> _touching = new();
+    private readonly List<JTriangle> _triangleScratch = new();
+    private readonly List<JVector> _pointScratch = new();
+    private Jitter2.World? _jitter;
+
+    public void AddBody(Rigidbody rigidbody)
+    {
+        if (rigidbody._world == this)
+        {
+            return;
+        }
+        if (_jitter == null)
+        {
+            _jitter = new Jitter2.World { AllowDeactivation = true };
+            _jitter.SubstepCount = 2;
+        }
+        RigidBody body = _jitter.CreateRigidBody();
+        body.BeginCollide += OnBeginCollide;
+        body.EndCollide += OnEndCollide;
+        rigidbody.Attach(this, body);
+        _bodies.Add(rigidbody);
+    }
+
+    public void RemoveBody(Rigidbody rigidbody)
+    {
+        if (rigidbody._world != this || _jitter == null)
+        {
+            return;
+        }
+        RigidBody body = rigidbody._body!;
+        // Shapes of child colliders go back to being static at the next step.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i]._jitterBody == body)
+            {
+                _colliders[i]._jitterBody = null;
+                _colliders[i]._jitterShapes.Clear();
+            }
+        }
+        ForgetTouching(rigidbody);
+        body.BeginCollide -= OnBeginCollide;
+        body.EndCollide -= OnEndCollide;
+        rigidbody.Detach();
+        _jitter.Remove(body);
+        _bodies.Remove(rigidbody);
+        if (_bodies.Count == 0)
+        {
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                _colliders[i]._staticBody = null;
+                _colliders[i]._jitterBody = null;
+                _colliders[i]._jitterShapes.Clear();
+            }
+            _touching.Clear();
+            _jitter.Dispose();
+            _jitter = null;
+        }
+    }
+
+    private void StepBodies(float deltaTime)
+    {
+        if (_jitter == null || deltaTime <= 0f)
+        {
+            return;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            SyncShapes(_colliders[i]);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PushToBody(deltaTime);
+        }
+        _jitter.Step(deltaTime, multiThread: false);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PullFromBody();
+        }
+    }
+
+    /// <summary>Puts the collider's shapes on the right body, rebuilding them only when their geometry changed.</summary>
+    private void SyncShapes(Collider collider)
+    {
+        if (collider.IsTrigger)
+        {
+            DropShapes(collider);
+            return;
+        }
+        collider.ComputeShape(out WorldShape shape);
+        Rigidbody? owner = collider.GetComponentInParent<Rigidbody>();
+        RigidBody? body = owner is { _world: not null } && owner._world == this ? owner._body : null;
+        Vector3 offset;
+        Quaternion rotation;
+        if (body == null)
+        {
+            if (collider._staticBody == null)
+            {
+                collider._staticBody = _jitter!.CreateRigidBody();
+                collider._staticBody.MotionType = MotionType.Static;
+                collider._staticBody.Tag = collider;
+            }
+            body = collider._staticBody;
+            if (V(body.Position) != shape.Position)
+            {
+                body.Position = J(shape.Position);
+            }
+            JQuaternion q = J(shape.Rotation);
+            if (body.Orientation.X != q.X || body.Orientation.Y != q.Y || body.Orientation.Z != q.Z || body.Orientation.W != q.W)
+            {
+                body.Orientation = q;
+            }
+            offset = Vector3.Zero;
+            rotation = Quaternion.Identity;
+        }
+        else
+        {
+            if (collider._staticBody != null)
+            {
+                RemoveStatic(collider);
+            }
+            Quaternion inverse = Quaternion.Inverse(owner!.Transform.Rotation);
+            offset = Vector3.Transform(shape.Position - owner.Transform.Position, inverse);
+            rotation = Quaternion.Normalize(inverse * shape.Rotation);
+        }
+
+        if (collider._jitterBody == body && SameGeometry(collider, shape, offset, rotation))
+        {
+            return;
+        }
+        DropShapesFromBody(collider);
+        BuildShapes(collider, shape, offset, rotation, isStatic: body == collider._staticBody);
+        for (int i = 0; i < collider._jitterShapes.Count; i++)
+        {
+            body.AddShape(collider._jitterShapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        collider._jitterBody = body;
+        collider._builtShape = shape;
+        collider._builtOffset = offset;
+        collider._builtRotation = rotation;
+        collider._builtGeometry = collider.GeometryVersion;
+        if (owner != null && body == owner._body)
+        {
+            owner._massDirty = true;
+        }
+    }
+
+    private static bool SameGeometry(Collider collider, in WorldShape shape, Vector3 offset, Quaternion rotation)
+    {
+        const float Tolerance = 1e-6f;
+        WorldShape built = collider._builtShape;
+        return built.Kind == shape.Kind &&
+               Vector3.DistanceSquared(built.HalfExtents, shape.HalfExtents) < Tolerance &&
+               MathF.Abs(built.Radius - shape.Radius) < Tolerance &&
+               MathF.Abs(built.HalfLength - shape.HalfLength) < Tolerance &&
+               collider._builtGeometry == collider.GeometryVersion &&
+               Vector3.DistanceSquared(collider._builtOffset, offset) < Tolerance &&
+               MathF.Abs(Quaternion.Dot(collider._builtRotation, rotation)) > 1f - Tolerance;
+    }
+
+    private void BuildShapes(Collider collider, in WorldShape shape, Vector3 offset, Quaternion rotation, bool isStatic)
+    {
+        List<RigidBodyShape> shapes = collider._jitterShapes;
+        shapes.Clear();
+        RigidBodyShape? core = null;
+        switch (shape.Kind)
+        {
+            case ShapeKind.Sphere:
+                core = new SphereShape(shape.Radius);
+                break;
+            case ShapeKind.Box:
+                core = new BoxShape(J(shape.HalfExtents * 2f));
+                break;
+            case ShapeKind.Capsule:
+                core = shape.HalfLength > 1e-6f ? new CapsuleShape(shape.Radius, shape.HalfLength * 2f) : new SphereShape(shape.Radius);
+                break;
+            case ShapeKind.Mesh when isStatic && shape.Triangles.Length >= 3:
+                _triangleScratch.Clear();
+                for (int i = 0; i + 2 < shape.Triangles.Length; i += 3)
+                {
+                    _triangleScratch.Add(new JTriangle(
+                        J(shape.Points[shape.Triangles[i]]), J(shape.Points[shape.Triangles[i + 1]]), J(shape.Points[shape.Triangles[i + 2]])));
+                }
+                var mesh = new TriangleMesh(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangleScratch), true);
+                for (int i = 0; i < mesh.Indices.Length; i++)
+                {
+                    shapes.Add(new TriangleShape(mesh, i));
+                }
+                return;
+            default:
+                if (shape.Points.Length < 4)
+                {
+                    Log.Warn("Physics", $"'{collider.Name}': a mesh of {shape.Points.Length} points gives no solid shape");
+                    return;
+                }
+                // A mesh on a moving body stands for its convex hull.
+                _pointScratch.Clear();
+                for (int i = 0; i < shape.Points.Length; i++)
+                {
+                    _pointScratch.Add(J(shape.Points[i]));
+                }
+                core = new PointCloudShape(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pointScratch));
+                break;
+        }
+        bool moved = offset != Vector3.Zero || rotation != Quaternion.Identity;
+        shapes.Add(moved ? new TransformedShape(core, J(offset), JMatrix.CreateFromQuaternion(J(rotation))) : core);
+    }
+
+    private void DropShapes(Collider collider)
+    {
+        DropShapesFromBody(collider);
+        if (collider._staticBody != null)
+        {
+            RemoveStatic(collider);
+        }
+    }
+
+    private static void DropShapesFromBody(Collider collider)
+    {
+        RigidBody? body = collider._jitterBody;
+        if (body != null && body.IsValid)
+        {
+            for (int i = 0; i < collider._jitterShapes.Count; i++)
+            {
+                body.RemoveShape(collider._jitterShapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            if (body.Tag is Rigidbody owner)
+            {
+                owner._massDirty = true;
+            }
+        }
+        collider._jitterShapes.Clear();
+        collider._jitterBody = null;
+    }
+
+    private void RemoveStatic(Collider collider)
+    {
+        RigidBody body = collider._staticBody!;
+        if (collider._jitterBody == body)
+        {
+            collider._jitterShapes.Clear();
+            collider._jitterBody = null;
+        }
+        ForgetTouching(collider);
+        if (_jitter != null && body.IsValid)
+        {
+            _jitter.Remove(body);
+        }
+        collider._staticBody = null;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter) => Queue(arbiter, ContactPhase.Enter);
+
+    private void OnEndCollide(Arbiter arbiter) => Queue(arbiter, ContactPhase.Exit);
+
+    /// <summary>Both bodies of a pair of moving bodies raise the same event; the pair is queued once.</summary>
+    private void Queue(Arbiter arbiter, ContactPhase phase)
+    {
+        object? a = arbiter.Body1.Tag, b = arbiter.Body2.Tag;
+        if (a == null || b == null)
+        {
+            return;
+        }
+        long key = PairKey(arbiter.Body1, arbiter.Body2);
+        bool known = _touching.ContainsKey(key);
+        if (phase == ContactPhase.Enter)
+        {
+            if (known)
+            {
+                return;
+            }
+            var contact = new CollisionEvent(a, b, phase);
+            _touching[key] = contact;
+            _collisionEvents.Add(contact);
+        }
+        else if (known)
+        {
+            _touching.Remove(key);
+            _collisionEvents.Add(new CollisionEvent(a, b, phase));
+        }
+    }
+
+    private void DispatchCollisions()
+    {
+        if (_jitter == null && _collisionEvents.Count == 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<long, CollisionEvent> pair in _touching)
+        {
+            if (!IsQueued(pair.Value))
+            {
+                _collisionEvents.Add(pair.Value with { Phase = ContactPhase.Stay });
+            }
+        }
+        for (int i = 0; i < _collisionEvents.Count; i++)
+        {
+            CollisionEvent e = _collisionEvents[i];
+            Send(e.A, e.B, e.Phase);
+            Send(e.B, e.A, e.Phase);
+        }
+        _collisionEvents.Clear();
+    }
+
+    private bool IsQueued(in CollisionEvent contact)
+    {
+        for (int i = 0; i < _collisionEvents.Count; i++)
+        {
+            if (ReferenceEquals(_collisionEvents[i].A, contact.A) && ReferenceEquals(_collisionEvents[i].B, contact.B))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Tells <paramref name="self"/>'s object about <paramref name="other"/>; a body speaks for its first collider.</summary>
+    private void Send(object self, object other, ContactPhase phase)
+    {
+        Collider? otherCollider = other as Collider ?? FirstCollider((Rigidbody)other);
+        if (otherCollider == null || otherCollider.IsDestroyed)
+        {
+            return;
+        }
+        Scene.SceneObject target = self is Rigidbody body ? body.SceneObject : ((Collider)self).SceneObject;
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        Vector3 selfVelocity = self is Rigidbody s ? s.Velocity : Vector3.Zero;
+        Vector3 otherVelocity = other is Rigidbody o ? o.Velocity : Vector3.Zero;
+        Vector3 normal = MathSafe(target.Transform.Position - otherCollider.Transform.Position);
+        var collision = new Collision(otherCollider, otherCollider.Transform.Position, normal, otherVelocity - selfVelocity);
+        switch (phase)
+        {
+            case ContactPhase.Enter:
+                target.SendCollisionEnter(collision);
+                break;
+            case ContactPhase.Stay:
+                target.SendCollisionStay(collision);
+                break;
+            default:
+                target.SendCollisionExit(collision);
+                break;
+        }
+    }
+
+    private Collider? FirstCollider(Rigidbody rigidbody)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i]._jitterBody == rigidbody._body && rigidbody._body != null)
+            {
+                return _colliders[i];
+            }
+        }
+        return null;
+    }
+
+    private void ForgetTouching(object side)
+    {
+        _scratchKeys.Clear();
+        foreach (KeyValuePair<long, CollisionEvent> pair in _touching)
+        {
+            if (ReferenceEquals(pair.Value.A, side) || ReferenceEquals(pair.Value.B, side))
+            {
+                _scratchKeys.Add(pair.Key);
+            }
+        }
+        for (int i = 0; i < _scratchKeys.Count; i++)
+        {
+            _touching.Remove(_scratchKeys[i]);
+        }
+    }
+
+    private static long PairKey(RigidBody a, RigidBody b)
+    {
+        ulong x = a.RigidBodyId, y = b.RigidBodyId;
+        return x < y ? (long)((x << 32) | y) : (long)((y << 32) | x);
+    }
+
+    private static Vector3 MathSafe(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : Vector3.Zero;
+    }
+
+    private static Vector3 V(in JVector v) => new(v.X, v.Y, v.Z);
+}
