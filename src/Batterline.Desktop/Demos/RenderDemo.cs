@@ -63,6 +63,8 @@ internal sealed class RenderDemo : IDisposable
         trail.StartColor = KitchenProps.Rgb(0xE8546B);
         trail.EndColor = KitchenProps.Rgb(0xF59AC0).WithAlpha(0f);
         trail.MinVertexDistance = 0.03f;
+
+        UI.LanguagePanel.Build();
     }
 
     public void DrawOverlay(GameWindowContext window)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 
 namespace Batterline.Engine.Paths;
 
@@ -125,7 +126,7 @@ public sealed class VertexPath
     {
         Vector3 forward = GetDirectionAtDistance(distance, end);
         Vector3 up = _identity ? Up : SafeNormalize(Vector3.TransformNormal(Up, _localToWorld), Up);
-        return LookRotation(forward, up);
+        return MathX.LookRotation(forward, up);
     }
 
     /// <summary>The distance along the path of the point of the path closest to <paramref name="point"/>.</summary>
@@ -212,28 +213,6 @@ public sealed class VertexPath
     {
         float len = v.Length();
         return len > 1e-12f ? v / len : fallback;
-    }
-
-    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        Vector3 f = SafeNormalize(forward, Vector3.UnitZ);
-        Vector3 right = Vector3.Cross(up, f);
-        if (right.LengthSquared() < 1e-12f)
-        {
-            right = Vector3.Cross(Vector3.UnitZ, f);
-            if (right.LengthSquared() < 1e-12f)
-            {
-                right = Vector3.UnitX;
-            }
-        }
-        right = Vector3.Normalize(right);
-        Vector3 u = Vector3.Cross(f, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     private void Finish()
