@@ -8,6 +8,7 @@ public static class Program
     {
         ["prefs"] = PrefsBench.Run,
         ["frames"] = FramesBench.Run,
+        ["particles"] = ParticlesBench.Run,
         ["content"] = ContentBench.Run,
     };
 
