@@ -10,6 +10,7 @@ public static class Program
         ["frames"] = FramesBench.Run,
         ["particles"] = ParticlesBench.Run,
         ["content"] = ContentBench.Run,
+        ["bot"] = BotBench.Run,
     };
 
     public static int Main(string[] args)
