@@ -6,17 +6,17 @@ using Batterline.Engine.Time;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
 using Batterline.Game.Core.Content;
+using Batterline.Game.Drawing;
 
 namespace Batterline.Bench;
 
 /// <summary>
-/// The bot plays whole levels in the headless host: how much faster than real time a level runs,
-/// and what a steady drawing frame allocates.
+/// The bot plays whole levels in the headless host: how much faster than real time a level runs, and what a
+/// steady drawing frame allocates.
 /// </summary>
 public static class BotBench
 {
-    private const int Levels = 3;
-    private const int SteadyFrames = 600;
+    private const int Levels = 4;
 
     public static int Run(string[] args)
     {
@@ -32,27 +32,26 @@ public static class BotBench
         try
         {
             using var host = new HeadlessHost(GameScene.Builder(content), new HostOptions { DataFolder = folder, Seed = 7 });
-            var finger = new Finger(host);
-            var bot = new LevelBot(finger);
+            var bot = new LevelBot(new Finger(host));
             host.Start();
 
             // Warm-up level: the first run of every path through the code is not what a player sees.
-            PlayLevel(host, bot, out _, out _);
+            var warm = default(Totals);
+            PlayLevel(host, bot, ref warm);
 
-            double simulated = 0, wall = 0;
+            var totals = default(Totals);
             for (int i = 0; i < Levels; i++)
             {
-                PlayLevel(host, bot, out double s, out double w);
-                simulated += s;
-                wall += w;
+                PlayLevel(host, bot, ref totals);
             }
-            double ratio = simulated / wall;
-            long bytesPerFrame = SteadyAllocations(host, bot);
-
+            double ratio = totals.SimulatedSeconds / totals.WallSeconds;
+            double steadyBytes = totals.SteadyFrames > 0 ? (double)totals.SteadyBytes / totals.SteadyFrames : 0;
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bot: {Levels} levels, {simulated:F1} s of play in {wall * 1000:F0} ms: {ratio:F0}x real time (goal >= 200x)"));
+                $"bot: {Levels} levels, {totals.SimulatedSeconds:F1} s of play in {totals.WallSeconds * 1000:F0} ms: {ratio:F0}x real time (goal >= 200x)"));
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bot: {bytesPerFrame} bytes allocated per steady drawing frame over {SteadyFrames} frames (goal 0)"));
+                $"bot: {totals.SteadyMs / Math.Max(1, totals.SteadyFrames):F3} ms and {steadyBytes:F0} bytes per steady drawing frame ({totals.SteadyFrames} frames; allocation goal 0)"));
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bot: {totals.PathEndMs / Math.Max(1, totals.PathEnds):F2} ms per path change ({totals.PathEnds} changes, {100 * totals.PathEndMs / (totals.WallSeconds * 1000):F0}% of the wall time)"));
             return 0;
         }
         finally
@@ -67,46 +66,65 @@ public static class BotBench
         }
     }
 
-    /// <summary>Plays from the current scene until the level has risen and the next normal level has begun.</summary>
-    private static void PlayLevel(HeadlessHost host, LevelBot bot, out double simulatedSeconds, out double wallSeconds)
+    /// <summary>
+    /// Plays from the current scene until the level has risen and the next normal level has begun. Frames in the
+    /// middle of a path (no path change, no move between paths) are steady; their time and allocations are summed.
+    /// </summary>
+    private static void PlayLevel(HeadlessHost host, LevelBot bot, ref Totals totals)
     {
         GameManager scene = GameManager.Ins;
         int level = scene.gameData.Level;
         float start = Time.RealTime;
-        var watch = Stopwatch.StartNew();
+        long startTicks = Stopwatch.GetTimestamp();
         while (!NextLevelStarted(scene, level))
         {
             if (Time.RealTime - start > 600f)
             {
                 throw new InvalidOperationException("the bot did not finish a level within 600 s of play");
             }
+            GameManager manager = GameManager.Ins;
+            SplineRiderControll? rider = manager.currentWorld?.GetComponentInChildren<SplineRiderControll>();
+            bool drawing = rider is { changeLanes: false, phaseTwoStart: false } && manager.gameStarted && manager.gamePhase == 0;
+            int path = rider?.splineCounter ?? -1;
+            long frameStart = Stopwatch.GetTimestamp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             bot.Step();
             host.StepFrame();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (!drawing || !ReferenceEquals(manager, GameManager.Ins))
+            {
+                continue;
+            }
+            if (rider!.splineCounter == path && !rider.changeLanes && !rider.phaseTwoStart)
+            {
+                totals.SteadyFrames++;
+                totals.SteadyBytes += allocated;
+                totals.SteadyMs += ms;
+            }
+            else
+            {
+                totals.PathEnds++;
+                totals.PathEndMs += ms;
+            }
         }
-        watch.Stop();
-        simulatedSeconds = Time.RealTime - start;
-        wallSeconds = watch.Elapsed.TotalSeconds;
+        totals.WallSeconds += Stopwatch.GetElapsedTime(startTicks).TotalSeconds;
+        totals.SimulatedSeconds += Time.RealTime - start;
     }
 
     private static bool NextLevelStarted(GameManager scene, int level) =>
         GameManager.Ins is { } m && !ReferenceEquals(m, scene) && m.sessionWorlds.Count > 0
         && !m.bonusLevel && !m.syrupLevelActive && m.gameData.Level != level;
 
-    /// <summary>Bytes allocated per frame while the bot draws a path, after a second of warm-up.</summary>
-    private static long SteadyAllocations(HeadlessHost host, LevelBot bot)
+    private struct Totals
     {
-        for (int i = 0; i < 60; i++)
-        {
-            bot.Step();
-            host.StepFrame();
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < SteadyFrames; i++)
-        {
-            bot.Step();
-            host.StepFrame();
-        }
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / SteadyFrames;
+        public double SimulatedSeconds;
+        public double WallSeconds;
+        public long SteadyFrames;
+        public long SteadyBytes;
+        public double SteadyMs;
+        public int PathEnds;
+        public double PathEndMs;
     }
 
     private sealed class Finger : IFinger

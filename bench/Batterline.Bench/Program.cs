@@ -8,6 +8,8 @@ public static class Program
     {
         ["prefs"] = PrefsBench.Run,
         ["frames"] = FramesBench.Run,
+        ["particles"] = ParticlesBench.Run,
+        ["content"] = ContentBench.Run,
         ["bot"] = BotBench.Run,
     };
 

@@ -16,7 +16,7 @@ internal sealed class GameFrames : IGameFrames
     private const string Source = "GameFrames";
 
     private readonly HostFrames _host;
-    private readonly HudOverlay _hud = new();
+    private HudOverlay? _hud;
     private readonly bool _botPlays;
     private WindowFinger? _finger;
     private LevelBot? _bot;
@@ -36,6 +36,8 @@ internal sealed class GameFrames : IGameFrames
     public void Start(GameWindowContext window)
     {
         _host.Start(window);
+        // Fonts need the window's graphics context, so the overlay is made once the window is up.
+        _hud = new HudOverlay();
         if (_botPlays)
         {
             _finger = new WindowFinger();
@@ -57,12 +59,12 @@ internal sealed class GameFrames : IGameFrames
         return _host.Step(deltaSeconds, window);
     }
 
-    public void DrawOverlay(GameWindowContext window) => _hud.Draw(window, _lastDelta);
+    public void DrawOverlay(GameWindowContext window) => _hud?.Draw(window, _lastDelta);
 
     public void Dispose()
     {
         _host.Dispose();
-        _hud.Dispose();
+        _hud?.Dispose();
     }
 
     private sealed class WindowFinger : IFinger

@@ -1,13 +1,60 @@
+using System.Numerics;
+using Batterline.Desktop.Audio;
+using Batterline.Desktop.UI;
+using Batterline.Engine.Input;
+using Batterline.Engine.UI;
+using Sound = Batterline.Engine.Audio.Audio;
+
 namespace Batterline.Desktop;
 
 /// <summary>
 /// Where the UI is drawn: every frame after the 3D picture, inside the game picture (letterboxed viewport
-/// pixels; a canvas unit is <see cref="Letterbox.Scale"/> pixels). The UI renderer plugs in here.
+/// pixels). It also owns the window's fonts and sound device, which start with the first frame.
 /// </summary>
 internal static class UiLayer
 {
+    private static FontLibrary? s_fonts;
+    private static UiRenderer? s_renderer;
+    private static RaylibAudioBackend? s_audio;
+
+    /// <summary>The fonts of the running window; null before the first frame.</summary>
+    public static FontLibrary? Fonts => s_fonts;
+
+    /// <summary>
+    /// Installs the real text metrics before the scene lays anything out. Needs no GL context, so the
+    /// window can call it as soon as it opens; <see cref="Draw"/> does it otherwise.
+    /// </summary>
+    public static void Start()
+    {
+        if (s_fonts != null)
+        {
+            return;
+        }
+        s_fonts = new FontLibrary();
+        TextMeasure.Measurer = s_fonts;
+        s_renderer = new UiRenderer(s_fonts);
+        s_audio = RaylibAudioBackend.TryStart();
+        Sound.Backend = s_audio;
+    }
+
     public static void Draw(GameWindowContext window)
     {
-        _ = window;
+        Start();
+        s_audio?.Update();
+        float scale = window.TargetWidth / (float)Math.Max(1, Screen.Width);
+        s_renderer!.Draw(UiSystem.DrawList, Vector2.Zero, scale);
+    }
+
+    /// <summary>Frees the atlases and closes the sound device; the window calls it before it closes.</summary>
+    public static void Stop()
+    {
+        Sound.StopAllLoops();
+        Sound.Backend = null;
+        s_audio?.Dispose();
+        s_audio = null;
+        s_renderer?.Dispose();
+        s_renderer = null;
+        s_fonts?.Dispose();
+        s_fonts = null;
     }
 }

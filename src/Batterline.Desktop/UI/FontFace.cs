@@ -19,12 +19,20 @@ internal sealed unsafe class FontFace : IDisposable
     private bool _hasAtlas;
     private bool _ownsFont;
 
-    public FontFace(string name, TrueTypeFile? file)
+    public FontFace(string name, TrueTypeFile? file, float sizeScale = 1f, float embolden = 0f)
     {
         Name = name;
         File = file;
         Ascent = file?.Ascent ?? 0.8f;
+        SizeScale = sizeScale;
+        Embolden = embolden;
     }
+
+    /// <summary>How much larger than the asked size this face draws, so its glyphs match the others' weight on the eye.</summary>
+    public float SizeScale { get; }
+
+    /// <summary>A second pass this far to the right (a share of the size) thickens a face that has no bold cut.</summary>
+    public float Embolden { get; }
 
     public string Name { get; }
     /// <summary>Null for raylib's built-in font, the last resort when font files are missing.</summary>
@@ -43,7 +51,7 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (File != null)
         {
-            return File.Advance(codepoint);
+            return File.Advance(codepoint) * SizeScale;
         }
         // The built-in font is 10 px tall with one pixel between glyphs.
         return _glyphs.TryGetValue(codepoint, out GlyphQuad q) ? (q.Width + 1f) / 10f : 0.6f;
@@ -75,6 +83,7 @@ internal sealed unsafe class FontFace : IDisposable
         {
             return;
         }
+        FillToMinimum();
         long started = Stopwatch.GetTimestamp();
         int[] codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
@@ -96,6 +105,30 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>
+    /// raylib sizes a small atlas shorter than one row of glyphs and then writes past it, so a face asked for
+    /// only a few codepoints takes a handful more of its own (spares for later texts anyway).
+    /// </summary>
+    private void FillToMinimum()
+    {
+        const int minimum = 24;
+        if (File == null || _wanted.Count >= minimum)
+        {
+            return;
+        }
+        int[] starts = { 0x4E00, 0xAC00, 0x20, 0x400 };
+        for (int s = 0; s < starts.Length && _wanted.Count < minimum; s++)
+        {
+            for (int cp = starts[s]; cp < starts[s] + 0x200 && _wanted.Count < minimum; cp++)
+            {
+                if (File.HasGlyph(cp))
+                {
+                    _wanted.Add(cp);
+                }
+            }
+        }
+    }
 
     private void LoadBuiltin()
     {

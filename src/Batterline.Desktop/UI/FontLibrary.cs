@@ -16,9 +16,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private const string Source = "Fonts";
 
     // The first file found of each list is used.
-    private static readonly string[] s_latinFiles = { "dejavu/DejaVuSans-Bold.ttf", "dejavu/DejaVuSans.ttf" };
-    private static readonly string[] s_hanFiles = { "droid/DroidSansFallbackFull.ttf" };
-    private static readonly string[] s_hangulFiles = { "nanum/NanumGothicBold.ttf", "nanum/NanumGothic.ttf" };
+    // The first file found of each list is used. Droid has no bold cut: drawn a little larger and thickened,
+    // its Han sits with the bold Latin and Hangul.
+    private static readonly (string File, float Scale, float Embolden)[] s_latinFiles =
+        { ("dejavu/DejaVuSans-Bold.ttf", 1f, 0f), ("dejavu/DejaVuSans.ttf", 1f, 0.03f) };
+    private static readonly (string File, float Scale, float Embolden)[] s_hanFiles = { ("droid/DroidSansFallbackFull.ttf", 1.1f, 0.035f) };
+    private static readonly (string File, float Scale, float Embolden)[] s_hangulFiles =
+        { ("nanum/NanumGothicBold.ttf", 1f, 0f), ("nanum/NanumGothic.ttf", 1f, 0.03f) };
 
     private readonly List<FontFace> _faces = new();
     private readonly int[][] _order = new int[3][];
@@ -145,11 +149,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    private int AddFace(string folder, string[] files, string covers)
+    private int AddFace(string folder, (string File, float Scale, float Embolden)[] files, string covers)
     {
         for (int i = 0; i < files.Length; i++)
         {
-            string path = Path.Combine(folder, files[i]);
+            string path = Path.Combine(folder, files[i].File);
             if (!System.IO.File.Exists(path))
             {
                 continue;
@@ -160,10 +164,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 Log.Warn(Source, $"{path} is not a usable font: {problem}");
                 continue;
             }
-            _faces.Add(new FontFace(Path.GetFileNameWithoutExtension(path), file));
+            _faces.Add(new FontFace(Path.GetFileNameWithoutExtension(path), file, files[i].Scale, files[i].Embolden));
             return _faces.Count - 1;
         }
-        Log.Warn(Source, $"no font for {covers} text ({string.Join(", ", files)} under {folder}); using the next font that has the glyphs, else the built-in font");
+        Log.Warn(Source, $"no font for {covers} text ({string.Join(", ", Array.ConvertAll(files, f => f.File))} under {folder}); using the next font that has the glyphs, else the built-in font");
         return -1;
     }
 

@@ -209,8 +209,10 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawRun(in UiTextRun run, float size, FontScript script, Color tint, Vector2 shift)
     {
-        float baseline = _fonts.PrimaryFace(script).Ascent;
-        Vector2 pen = run.Position + shift;
+        // Every glyph sits on the line's main face's baseline, whatever face it comes from.
+        FontFace primary = _fonts.PrimaryFace(script);
+        float baseline = run.Position.Y + shift.Y - (primary.SizeScale - 1f) * size * 0.5f + primary.Ascent * primary.SizeScale * size;
+        float penX = run.Position.X + shift.X;
         int end = run.Start + run.Length;
         int i = run.Start;
         string text = run.Text;
@@ -225,18 +227,21 @@ internal sealed unsafe class UiRenderer : IDisposable
                 FontFace? face = _fonts.FaceFor(script, ref cp);
                 if (face != null && face.HasAtlas && face.TryGetGlyph(cp, out GlyphQuad q) && q.Width > 0f)
                 {
-                    float scale = size / face.BaseSize;
+                    float scale = size * face.SizeScale / face.BaseSize;
                     float pad = face.Padding;
-                    // Another font's glyph sits on this script's baseline.
-                    float lift = (baseline - face.Ascent) * size;
+                    float top = baseline - face.Ascent * face.SizeScale * size;
                     var source = new Rectangle(q.X - pad, q.Y - pad, q.Width + 2f * pad, q.Height + 2f * pad);
                     var dest = new Rectangle(
-                        pen.X + (q.OffsetX - pad) * scale, pen.Y + lift + (q.OffsetY - pad) * scale,
+                        penX + (q.OffsetX - pad) * scale, top + (q.OffsetY - pad) * scale,
                         (q.Width + 2f * pad) * scale, (q.Height + 2f * pad) * scale);
                     Raylib.DrawTexturePro(face.Texture, source, dest, Vector2.Zero, 0f, tint);
+                    if (face.Embolden > 0f)
+                    {
+                        Raylib.DrawTexturePro(face.Texture, source, dest with { X = dest.X + face.Embolden * size }, Vector2.Zero, 0f, tint);
+                    }
                 }
             }
-            pen.X += advance;
+            penX += advance;
         }
     }
 

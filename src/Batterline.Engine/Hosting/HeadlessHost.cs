@@ -36,6 +36,9 @@ public sealed class HeadlessHost : GameHost
 
     public ScriptedPointer Pointer { get; }
 
+    /// <summary>The game screen, for placing taps: <c>host.Pointer.Tap(host.Screen.Centre)</c>.</summary>
+    public ScreenArea Screen => new(Options.ScreenWidth, Options.ScreenHeight);
+
     /// <summary>Real seconds each step advances the clock.</summary>
     public double FrameSeconds { get; set; }
 
@@ -91,6 +94,17 @@ public sealed class HeadlessHost : GameHost
         }
 
         return (float)(SteppedClock.Seconds - start);
+    }
+
+    /// <summary>
+    /// Counts raises of an event without arguments:
+    /// <c>using var flips = host.Count(h => X.OnFlipped += h, h => X.OnFlipped -= h);</c> then <c>flips.Value</c>.
+    /// </summary>
+    public EventCounter Count(Action<Action> subscribe, Action<Action> unsubscribe)
+    {
+        ArgumentNullException.ThrowIfNull(subscribe);
+        ArgumentNullException.ThrowIfNull(unsubscribe);
+        return new EventCounter(subscribe, unsubscribe);
     }
 
     /// <summary>Holds the key for one frame and releases it on the next (two frames).</summary>

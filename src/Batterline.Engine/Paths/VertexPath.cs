@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 
 namespace Batterline.Engine.Paths;
 
@@ -125,15 +126,24 @@ public sealed class VertexPath
     {
         Vector3 forward = GetDirectionAtDistance(distance, end);
         Vector3 up = _identity ? Up : SafeNormalize(Vector3.TransformNormal(Up, _localToWorld), Up);
-        return LookRotation(forward, up);
+        return MathX.LookRotation(forward, up);
     }
 
     /// <summary>The distance along the path of the point of the path closest to <paramref name="point"/>.</summary>
-    public float GetClosestDistanceAlongPath(Vector3 point)
+    public float GetClosestDistanceAlongPath(Vector3 point) => GetClosestDistanceAlongPath(point, float.NaN);
+
+    /// <summary>
+    /// As <see cref="GetClosestDistanceAlongPath(Vector3)"/>, but where the path passes the point more than once
+    /// (it crosses itself there) the distance nearest <paramref name="nearDistance"/> wins, so a rider standing
+    /// on a crossing stays on its own branch.
+    /// </summary>
+    public float GetClosestDistanceAlongPath(Vector3 point, float nearDistance)
     {
+        const float tie = 1e-8f;
         Vector3 p = _identity ? point : Vector3.Transform(point, _worldToLocal);
         float best = float.MaxValue;
         float bestDistance = 0f;
+        bool hinted = !float.IsNaN(nearDistance);
         for (int i = 0; i < _points.Length - 1; i++)
         {
             Vector3 a = _points[i];
@@ -141,11 +151,16 @@ public sealed class VertexPath
             float lengthSquared = ab.LengthSquared();
             float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
             float d = Vector3.DistanceSquared(p, a + ab * t);
-            if (d < best)
+            if (d > best + tie)
             {
-                best = d;
-                bestDistance = _cumulative[i] + (_cumulative[i + 1] - _cumulative[i]) * t;
+                continue;
             }
+            float along = _cumulative[i] + (_cumulative[i + 1] - _cumulative[i]) * t;
+            if (d < best - tie || (hinted && MathF.Abs(along - nearDistance) < MathF.Abs(bestDistance - nearDistance)))
+            {
+                bestDistance = along;
+            }
+            best = MathF.Min(best, d);
         }
         return bestDistance;
     }
@@ -212,28 +227,6 @@ public sealed class VertexPath
     {
         float len = v.Length();
         return len > 1e-12f ? v / len : fallback;
-    }
-
-    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        Vector3 f = SafeNormalize(forward, Vector3.UnitZ);
-        Vector3 right = Vector3.Cross(up, f);
-        if (right.LengthSquared() < 1e-12f)
-        {
-            right = Vector3.Cross(Vector3.UnitZ, f);
-            if (right.LengthSquared() < 1e-12f)
-            {
-                right = Vector3.UnitX;
-            }
-        }
-        right = Vector3.Normalize(right);
-        Vector3 u = Vector3.Cross(f, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     private void Finish()

@@ -85,6 +85,22 @@ public sealed class HeadlessHostTests
         Assert.Equal(["pause True", "focus False", "pause False", "quit", "destroy"], seen);
     }
 
+    [Fact]
+    public void CountSeesRaisesOnlyWhileItLives()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var counter = host.Count(h => Raised += h, h => Raised -= h);
+        Raised?.Invoke();
+        Raised?.Invoke();
+        counter.Dispose();
+        Raised?.Invoke();
+        Assert.Equal(2, counter.Value);
+        Assert.Null(Raised);
+        Assert.Equal(new Vector2(270f, 864f), host.Screen.At(0.5f, 0.9f));
+    }
+
+    private static event Action? Raised;
+
     public sealed class PointerWatcher : Component
     {
         public List<(PointerPhase, Vector2)> Seen = null!;

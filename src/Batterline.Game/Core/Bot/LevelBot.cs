@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.Core.Hud;
 using Batterline.Game.Drawing;
@@ -29,6 +30,8 @@ public sealed class LevelBot
     private readonly IFinger _finger;
     private bool _tapping;
     private Vector3 _fingerOnPan;
+    private SceneObject? _riderWorld;
+    private SplineRiderControll? _rider;
 
     public LevelBot(IFinger finger) => _finger = finger;
 
@@ -135,13 +138,19 @@ public sealed class LevelBot
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static SplineRiderControll? CurrentRider(GameManager manager)
+    /// <summary>The rider of the current world, looked up once per world.</summary>
+    private SplineRiderControll? CurrentRider(GameManager manager)
     {
         if (manager.currentWorld is not { IsDestroyed: false } world)
         {
             return null;
         }
-        return world.GetComponentInChildren<SplineRiderControll>(includeInactive: false);
+        if (!ReferenceEquals(world, _riderWorld))
+        {
+            _riderWorld = world;
+            _rider = world.GetComponentInChildren<SplineRiderControll>(includeInactive: false);
+        }
+        return _rider;
     }
 
     private void Tap(Vector2 at)

@@ -49,6 +49,32 @@ public sealed class ContentLibrary
     public IReadOnlyList<LevelRecord> List(string name) =>
         _lists.TryGetValue(name, out List<LevelRecord>? list) ? list : Array.Empty<LevelRecord>();
 
+    /// <summary>
+    /// Fills the player data's content lists: one <see cref="PancakeItem"/> per playable record, in list order, and
+    /// <c>PancakeMaterials</c> with the material entries themselves. Records whose file failed are left out.
+    /// </summary>
+    public void CopyInto(GameDataClass data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        foreach (string name in LevelListNames.All)
+        {
+            if (!data.TryGetList(name, out List<PancakeItem> items))
+            {
+                continue;
+            }
+            items.Clear();
+            foreach (LevelRecord record in List(name))
+            {
+                if (record.IsPlayable)
+                {
+                    items.Add(new PancakeItem { Name = record.Name, splinePancake = record.splinePancake, finalPancake = record.finalPancake });
+                }
+            }
+        }
+        data.PancakeMaterials.Clear();
+        data.PancakeMaterials.AddRange(Materials.Materials);
+    }
+
     /// <summary>The shipped content.</summary>
     public static ContentLibrary LoadShipped() => Load(ContentLocation.FindShipped());
 

@@ -11,7 +11,8 @@ namespace Batterline.Game.Core.Content;
 /// <see cref="GetPathsFromTemplate"/>, groups "Outline" and "Fill", and one object per path (named by its id)
 /// with <see cref="PathCreator"/> and <see cref="ColorPickerSPlines"/>, at the batter surface height.
 /// The finished model ("&lt;name&gt;"): a base disc named "Exclude" (it keeps its own material) and the
-/// picture "Pancake", one material slot per path in path order, each slot the path's own material.
+/// picture "Pancake", one material slot per path in path order, each slot the path's own material (the mesh is
+/// shared by every copy; each renderer holds its own slots).
 /// </summary>
 public static class LevelTemplates
 {
@@ -59,15 +60,16 @@ public static class LevelTemplates
         ArgumentNullException.ThrowIfNull(baseMaterial);
         return new Template(name, root =>
         {
-            var disc = new SceneObject(BaseName, root.Transform);
-            PancakeModelPart basePart = disc.AddComponent<PancakeModelPart>();
-            basePart.mesh = model.BaseDisc;
-            basePart.materials = new[] { baseMaterial };
-            var picture = new SceneObject(PictureName, root.Transform);
-            PancakeModelPart picturePart = picture.AddComponent<PancakeModelPart>();
-            picturePart.mesh = model.Picture;
-            picturePart.materials = (Material[])model.PathMaterials.Clone();
+            Part(root, BaseName, model.BaseDisc, new[] { baseMaterial });
+            Part(root, PictureName, model.Picture, model.PathMaterials);
         });
+    }
+
+    private static void Part(SceneObject root, string name, Mesh mesh, Material[] materials)
+    {
+        var part = new SceneObject(name, root.Transform);
+        part.AddComponent<MeshFilter>().SharedMesh = mesh;
+        part.AddComponent<MeshRenderer>().SharedMaterials = materials;
     }
 
     private static SceneObject Group(SceneObject root, string name)

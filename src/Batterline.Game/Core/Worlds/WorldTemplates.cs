@@ -99,6 +99,7 @@ public static class WorldTemplates
 
         SplineRiderControll rider = SplineRiderTemplate.Build(root, KitchenLayout.SurfaceHeight);
         world.splineRider = rider;
+        world.particleMasterControll = rider.pmcontroll;
         BuildDispenser(rider.Transform, m);
     }
 

@@ -1,3 +1,6 @@
+using Batterline.Engine.Hosting;
+using Batterline.Engine.Scene;
+using Batterline.Game.Core;
 using Batterline.Game.Core.Content;
 
 namespace Batterline.Game.Tests.Core.Content;
@@ -70,6 +73,25 @@ public sealed class ContentCheckTests : IDisposable
             File.Copy(Path.Combine(s_fixtures, "bad", fixture), path, overwrite: true);
         }
         Assert.Equal(expected, Check().ToString());
+    }
+
+    [Fact]
+    public void TheLibraryFillsThePlayerDataListsWithTheSameMaterialEntries()
+    {
+        var library = ContentLibrary.Load(new ContentLocation(_root));
+        GameDataClass data = null!;
+        using var host = new HeadlessHost(_ => data = new SceneObject("Data").AddComponent<GameDataClass>());
+        host.Start();
+
+        library.CopyInto(data);
+
+        Assert.Equal(6, data.SplinePancakeItemsFood.Count);
+        Assert.Equal("Food3", data.SplinePancakeItemsFood[3].Name);
+        Assert.Same(library.SplinePancakeItemsFood[3].splinePancake, data.SplinePancakeItemsFood[3].splinePancake);
+        Assert.Same(library.SplinePancakeItemsFood[3].finalPancake, data.SplinePancakeItemsFood[3].finalPancake);
+        Assert.Single(data.SplineSyrupItems);
+        Assert.Equal(library.Materials.Count, data.PancakeMaterials.Count);
+        Assert.Same(library.Materials[2], data.PancakeMaterials[2]);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Paths;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
 using Batterline.Game.Core;
@@ -49,18 +50,26 @@ public sealed class LevelTemplatesTests
         var report = new ContentReport();
         LevelPicture picture = SvgLevelReader.ReadText(TestPalette.Svg(Body), "content/levels/t.svg", palette, report, 2f)!;
         PancakeModel model = PancakeModelBuilder.Build(picture, palette, report)!;
-        var baseMaterial = new Engine.Rendering.Material("Pancake base", palette[0].Color);
+        var baseMaterial = new Material("Pancake base", palette[0].Color);
         SceneObject copy = null!;
         using var host = new HeadlessHost(_ => copy = LevelTemplates.BuildFinalPancake("Face", model, baseMaterial).Instantiate());
         host.Start();
 
         Assert.Equal("Face(Clone)", copy.Name);
         Assert.Equal(2, copy.Transform.ChildCount);
-        PancakeModelPart disc = copy.Transform.GetChild(0).SceneObject.GetComponent<PancakeModelPart>()!;
-        PancakeModelPart face = copy.Transform.GetChild(1).SceneObject.GetComponent<PancakeModelPart>()!;
-        Assert.Equal(LevelTemplates.BaseName, disc.SceneObject.Name);
-        Assert.Same(baseMaterial, Assert.Single(disc.materials));
-        Assert.Equal(4, face.mesh.SubMeshCount);
-        Assert.Equal(new[] { palette[1], palette[2], palette[1], palette[0] }, face.materials);
+        SceneObject disc = copy.Transform.GetChild(0).SceneObject;
+        SceneObject face = copy.Transform.GetChild(1).SceneObject;
+        Assert.Equal(LevelTemplates.BaseName, disc.Name);
+        Assert.Equal(LevelTemplates.PictureName, face.Name);
+        Assert.Same(model.BaseDisc, disc.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Same(baseMaterial, Assert.Single(disc.GetComponent<MeshRenderer>()!.SharedMaterials));
+        Assert.Same(model.Picture, face.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Equal(4, model.Picture.SubMeshCount);
+        Material[] slots = face.GetComponent<MeshRenderer>()!.SharedMaterials;
+        Assert.Equal(4, slots.Length);
+        Assert.Same(palette[1], slots[0]);
+        Assert.Same(palette[2], slots[1]);
+        Assert.Same(palette[1], slots[2]);
+        Assert.Same(palette[0], slots[3]);
     }
 }
