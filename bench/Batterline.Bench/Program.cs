@@ -8,7 +8,9 @@ public static class Program
     {
         ["prefs"] = PrefsBench.Run,
         ["frames"] = FramesBench.Run,
+        ["particles"] = ParticlesBench.Run,
         ["content"] = ContentBench.Run,
+        ["bot"] = BotBench.Run,
     };
 
     public static int Main(string[] args)

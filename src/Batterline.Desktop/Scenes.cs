@@ -11,7 +11,7 @@ internal static class Scenes
         switch (options.Demo)
         {
             case null:
-                return Game();
+                return Game(options);
             case "render":
             {
                 var demo = new RenderDemo();
@@ -19,13 +19,9 @@ internal static class Scenes
             }
             default:
                 Log.Warn("Scenes", $"unknown demo '{options.Demo}' (known: render); starting the game");
-                return Game();
+                return Game(options);
         }
     }
 
-    private static HostFrames Game()
-    {
-        var placeholder = new PlaceholderScene();
-        return new HostFrames(placeholder.Build, placeholder.DrawOverlay, placeholder);
-    }
+    private static IGameFrames Game(DesktopOptions options) => new GameFrames(options);
 }

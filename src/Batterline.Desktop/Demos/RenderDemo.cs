@@ -45,7 +45,8 @@ internal sealed class RenderDemo : IDisposable
 
         var dispenser = new SceneObject("Dispenser");
         dispenser.AddComponent<DemoPour>();
-        KitchenProps.Place("Body", PipingBag(), new Material("Dispenser", KitchenProps.Rgb(0xF28C28)) { Gloss = 0.5f }, new Vector3(0f, 1.35f, 0f), dispenser);
+        KitchenProps.Place("Body", PipingBag(), new Material("Dispenser", KitchenProps.Rgb(0xF28C28)) { Gloss = 0.5f }, new Vector3(0f, 1.35f, 0f), dispenser)
+            .Transform.LocalScale = new Vector3(0.75f, 0.9f, 0.75f);
 
         var nozzle = new SceneObject("Nozzle", dispenser.Transform);
         nozzle.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
@@ -53,12 +54,16 @@ internal sealed class RenderDemo : IDisposable
         _batter = nozzle.AddComponent<ParticleSystem>();
         ConfigureBatter(_batter);
 
+        var sprinkles = new SceneObject("Sprinkles");
+        sprinkles.Transform.Position = new Vector3(0f, 2.5f, 0.2f);
+        ConfigureSprinkles(sprinkles.AddComponent<ParticleSystem>());
+
         var tip = new SceneObject("Trail", dispenser.Transform);
         tip.Transform.LocalPosition = new Vector3(0f, DemoPour.SurfaceY + 0.14f, 0f);
         TrailRenderer trail = tip.AddComponent<TrailRenderer>();
         trail.Alignment = StripAlignment.Flat;
-        trail.Time = 0.9f;
-        trail.StartWidth = 0.2f;
+        trail.Time = 1.6f;
+        trail.StartWidth = 0.16f;
         trail.EndWidth = 0.02f;
         trail.StartColor = KitchenProps.Rgb(0xE8546B);
         trail.EndColor = KitchenProps.Rgb(0xF59AC0).WithAlpha(0f);
@@ -91,7 +96,7 @@ internal sealed class RenderDemo : IDisposable
         }
     }
 
-    private static void ConfigureBatter(ParticleSystem batter)
+    internal static void ConfigureBatter(ParticleSystem batter)
     {
         batter.SetRandomSeed(12345);
         batter.Material = new Material("Batter", Batter, MaterialKind.Particle);
@@ -112,8 +117,34 @@ internal sealed class RenderDemo : IDisposable
         batter.AddCollisionPlane(new CollisionPlane(new Vector3(0f, DemoPour.SurfaceY, 0f), Vector3.UnitY));
     }
 
+    /// <summary>Sugar sprinkles: turned, stretched sprites that fall onto the pancake and stay.</summary>
+    private static void ConfigureSprinkles(ParticleSystem sprinkles)
+    {
+        sprinkles.SetRandomSeed(777);
+        sprinkles.Material = new Material("Sprinkles", EngineColor.White, MaterialKind.Particle);
+        sprinkles.RenderMode = ParticleRenderMode.Billboard;
+        sprinkles.SpriteAspect = 2.8f;
+        sprinkles.MaxParticles = 260;
+        sprinkles.RateOverTime = 90f;
+        sprinkles.Shape = ParticleShape.Circle;
+        sprinkles.ShapeRadius = 1.55f;
+        sprinkles.StartSpeed = 0f;
+        sprinkles.StartSize = new ParticleRange(0.07f, 0.09f);
+        sprinkles.StartLifetime = float.PositiveInfinity;
+        sprinkles.StartColor = KitchenProps.Rgb(0xE8546B);
+        sprinkles.StartColorMax = KitchenProps.Rgb(0x7CC6F0);
+        sprinkles.StartRotation = new ParticleRange(0f, 360f);
+        sprinkles.RotationSpeed = new ParticleRange(-200f, 200f);
+        sprinkles.GravityModifier = 0.4f;
+        sprinkles.Damping = 0.5f;
+        sprinkles.CollisionEnabled = true;
+        sprinkles.Bounce = 0f;
+        sprinkles.Dampen = 1f;
+        sprinkles.AddCollisionPlane(new CollisionPlane(new Vector3(0f, DemoPour.SurfaceY + 0.02f, 0f), Vector3.UnitY));
+    }
+
     /// <summary>A cone of a piping bag: narrow tip at the bottom, round shoulders, a ribbed top.</summary>
-    private static Engine.Rendering.Mesh PipingBag()
+    internal static Engine.Rendering.Mesh PipingBag()
     {
         Vector2[] profile =
         {

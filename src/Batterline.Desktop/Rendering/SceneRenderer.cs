@@ -38,11 +38,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _lit;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Points = new PointRenderer();
+        Sprites = new SpriteRenderer();
     }
 
     public GpuMeshCache Meshes { get; } = new();
     public GpuTextureCache Textures { get; } = new();
     public PointRenderer Points { get; }
+    public SpriteRenderer Sprites { get; }
     public int DrawCalls { get; private set; }
 
     /// <summary>Draws every off-screen camera into its target and every screen camera into <paramref name="screen"/>.</summary>
@@ -90,6 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         Points.Dispose();
+        Sprites.Dispose();
         Meshes.Dispose();
         Textures.Dispose();
         if (_lit.Id != Rlgl.GetShaderIdDefault())
@@ -116,6 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Points.Draw(list, camera, pixelHeight, Textures);
         DrawCalls++;
         DrawStrips(list, camera);
+        Sprites.Draw(list, camera, Textures);
         DrawMeshes(list, camera, transparent: true);
 
         Rlgl.DrawRenderBatchActive();

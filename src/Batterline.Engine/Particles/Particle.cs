@@ -17,6 +17,10 @@ public struct Particle
     public float StartLifetime;
     public float RemainingLifetime;
     public uint RandomSeed;
+    /// <summary>Degrees (billboard particles only).</summary>
+    public float Rotation;
+    /// <summary>Degrees per second.</summary>
+    public float AngularVelocity;
     /// <summary>One bit per trigger volume the particle was inside after the last step.</summary>
     internal uint InsideMask;
 

@@ -29,6 +29,11 @@ public sealed partial class ParticleSystem
         float sizeEnd = SizeOverLifetimeEnd;
         float fade = FadeOutFraction;
 
+        if (RenderMode == ParticleRenderMode.Billboard)
+        {
+            AddSpritesTo(list, toWorld, scale);
+            return;
+        }
         Span<PointVertex> vertices = list.AddPoints(material, _count, SceneObject.Layer, this);
         int used = 0;
         Particle[] items = _particles;
@@ -56,5 +61,42 @@ public sealed partial class ParticleSystem
             v.Rgba = PointVertex.Pack(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, alpha));
         }
         list.TrimLastPoints(used);
+    }
+
+    private void AddSpritesTo(RenderList list, in Matrix4x4 toWorld, float scale)
+    {
+        Color tint = Material.Color;
+        bool local = SimulationSpace == SimulationSpace.Local;
+        float aspect = SpriteAspect;
+        Span<SpriteVertex> vertices = list.AddSprites(Material, _count, SceneObject.Layer, this);
+        int used = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly Particle p = ref _particles[i];
+            float age = p.Age01;
+            float size = p.StartSize * scale * (1f + (SizeOverLifetimeEnd - 1f) * age);
+            float alpha = p.StartColor.A * tint.A;
+            if (FadeOutFraction > 0f && age > 1f - FadeOutFraction)
+            {
+                alpha *= (1f - age) / FadeOutFraction;
+            }
+            if (size <= 0f || alpha <= 0f)
+            {
+                continue;
+            }
+            Vector3 world = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            Color c = p.StartColor;
+            vertices[used++] = new SpriteVertex
+            {
+                X = world.X,
+                Y = world.Y,
+                Z = world.Z,
+                Rgba = PointVertex.Pack(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, alpha)),
+                Width = size * aspect,
+                Height = size,
+                Rotation = p.Rotation,
+            };
+        }
+        list.TrimLastSprites(used);
     }
 }

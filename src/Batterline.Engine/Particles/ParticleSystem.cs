@@ -46,6 +46,15 @@ public sealed partial class ParticleSystem : Component
     public bool PlayOnAwake { get; set; } = true;
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Points (fast) or billboards that can turn and stretch.</summary>
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Point;
+    /// <summary>Start turn in degrees (billboards).</summary>
+    public ParticleRange StartRotation { get; set; } = 0f;
+    /// <summary>Turn speed in degrees per second (billboards).</summary>
+    public ParticleRange RotationSpeed { get; set; } = 0f;
+    /// <summary>Width over height of a billboard.</summary>
+    public float SpriteAspect { get; set; } = 1f;
+
     // ── Emission ──
     /// <summary>Unity's emission switch: off stops over-time and over-distance emission; <see cref="Emit(int)"/> still works.</summary>
     public bool EnableEmission { get; set; } = true;
@@ -266,6 +275,7 @@ public sealed partial class ParticleSystem : Component
             }
             p.Velocity = (p.Velocity + gravity) * keep;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
             if (collide && Collide(ref p, i, toWorld))
             {
                 continue;
@@ -365,6 +375,8 @@ public sealed partial class ParticleSystem : Component
         p.StartLifetime = life;
         p.RemainingLifetime = life;
         p.RandomSeed = NextUInt();
+        p.Rotation = StartRotation.IsConstant ? StartRotation.Min : StartRotation.Sample(NextFloat());
+        p.AngularVelocity = RotationSpeed.IsConstant ? RotationSpeed.Min : RotationSpeed.Sample(NextFloat());
         p.InsideMask = 0;
         return _count++;
     }

@@ -130,11 +130,20 @@ public sealed class VertexPath
     }
 
     /// <summary>The distance along the path of the point of the path closest to <paramref name="point"/>.</summary>
-    public float GetClosestDistanceAlongPath(Vector3 point)
+    public float GetClosestDistanceAlongPath(Vector3 point) => GetClosestDistanceAlongPath(point, float.NaN);
+
+    /// <summary>
+    /// As <see cref="GetClosestDistanceAlongPath(Vector3)"/>, but where the path passes the point more than once
+    /// (it crosses itself there) the distance nearest <paramref name="nearDistance"/> wins, so a rider standing
+    /// on a crossing stays on its own branch.
+    /// </summary>
+    public float GetClosestDistanceAlongPath(Vector3 point, float nearDistance)
     {
+        const float tie = 1e-8f;
         Vector3 p = _identity ? point : Vector3.Transform(point, _worldToLocal);
         float best = float.MaxValue;
         float bestDistance = 0f;
+        bool hinted = !float.IsNaN(nearDistance);
         for (int i = 0; i < _points.Length - 1; i++)
         {
             Vector3 a = _points[i];
@@ -142,11 +151,16 @@ public sealed class VertexPath
             float lengthSquared = ab.LengthSquared();
             float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
             float d = Vector3.DistanceSquared(p, a + ab * t);
-            if (d < best)
+            if (d > best + tie)
             {
-                best = d;
-                bestDistance = _cumulative[i] + (_cumulative[i + 1] - _cumulative[i]) * t;
+                continue;
             }
+            float along = _cumulative[i] + (_cumulative[i + 1] - _cumulative[i]) * t;
+            if (d < best - tie || (hinted && MathF.Abs(along - nearDistance) < MathF.Abs(bestDistance - nearDistance)))
+            {
+                bestDistance = along;
+            }
+            best = MathF.Min(best, d);
         }
         return bestDistance;
     }

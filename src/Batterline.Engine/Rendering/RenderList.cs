@@ -18,6 +18,8 @@ public sealed class RenderList
     private readonly StructBuffer<StripPoint> _stripPoints = new(256);
     private readonly StructBuffer<PointDraw> _points = new(8);
     private readonly StructBuffer<PointVertex> _pointVertices = new(1024);
+    private readonly StructBuffer<SpriteDraw> _sprites = new(4);
+    private readonly StructBuffer<SpriteVertex> _spriteVertices = new(256);
     private bool _sorted = true;
 
     public int FrameCount { get; private set; }
@@ -39,6 +41,8 @@ public sealed class RenderList
     public ReadOnlySpan<PointDraw> Points => _points.Span;
     public ReadOnlySpan<PointVertex> PointVertices => _pointVertices.Span;
     public int PointCount => _pointVertices.Count;
+    public ReadOnlySpan<SpriteDraw> Sprites => _sprites.Span;
+    public ReadOnlySpan<SpriteVertex> SpriteVertices => _spriteVertices.Span;
 
     public void Begin(int frameCount)
     {
@@ -54,6 +58,8 @@ public sealed class RenderList
         _stripPoints.Clear();
         _points.Clear();
         _pointVertices.Clear();
+        _sprites.Clear();
+        _spriteVertices.Clear();
         _sorted = true;
     }
 
@@ -102,6 +108,24 @@ public sealed class RenderList
         int unused = last.Count - used;
         ArgumentOutOfRangeException.ThrowIfNegative(unused);
         _pointVertices.RemoveLast(unused);
+        last = last with { Count = used };
+    }
+
+    /// <summary>Reserves <paramref name="count"/> sprite vertices to be filled, then records the draw.</summary>
+    public Span<SpriteVertex> AddSprites(Material material, int count, int layer, object? source)
+    {
+        int start = _spriteVertices.Count;
+        _sprites.Add(new SpriteDraw(material, start, count, layer, source));
+        return _spriteVertices.Append(count);
+    }
+
+    /// <summary>Gives back unused vertices of the last <see cref="AddSprites"/>.</summary>
+    public void TrimLastSprites(int used)
+    {
+        ref SpriteDraw last = ref _sprites[_sprites.Count - 1];
+        int unused = last.Count - used;
+        ArgumentOutOfRangeException.ThrowIfNegative(unused);
+        _spriteVertices.RemoveLast(unused);
         last = last with { Count = used };
     }
 

@@ -106,6 +106,20 @@ public sealed class VertexPathTests
         Assert.Equal(expected, path.GetClosestDistanceAlongPath(new Vector3(x, 0, z)), 3);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 5f)]
+    [InlineData(4f, 5f)]
+    [InlineData(24f, 25f)]
+    public void AtACrossingTheHintPicksTheBranch(float hint, float expected)
+    {
+        // Up the z axis, round a square loop, and back across the first leg at (0, 0, 5).
+        var path = new VertexPath(BezierPath.FromPolyline(new[]
+        {
+            Vector3.Zero, new Vector3(0, 0, 10), new Vector3(5, 0, 10), new Vector3(5, 0, 5), new Vector3(-5, 0, 5),
+        }));
+        Assert.Equal(expected, path.GetClosestDistanceAlongPath(new Vector3(0, 0, 5), hint), 3);
+    }
+
     [Fact]
     public void ClosestDistanceOnACircleFollowsTheAngle()
     {

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Batterline.Engine.Diagnostics;
+using Batterline.Engine.Rendering;
+using Batterline.Game.Core;
+using Batterline.Game.Core.Bot;
+using Batterline.Game.Core.Content;
+
+namespace Batterline.Desktop;
+
+/// <summary>
+/// The game in the window: the host runs the game scene with the mouse as the finger — or, with --bot, the
+/// bot's finger — and the minimal HUD is drawn over the picture.
+/// </summary>
+internal sealed class GameFrames : IGameFrames
+{
+    private const string Source = "GameFrames";
+
+    private readonly HostFrames _host;
+    private HudOverlay? _hud;
+    private readonly bool _botPlays;
+    private WindowFinger? _finger;
+    private LevelBot? _bot;
+    private float _lastDelta;
+
+    public GameFrames(DesktopOptions options)
+    {
+        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped());
+        if (content.Report.HasErrors)
+        {
+            Log.Error(Source, $"{content.Report.Errors.Count} content error(s); the game shows them instead of a level");
+        }
+        _host = new HostFrames(GameScene.Builder(content));
+        _botPlays = options.Bot;
+    }
+
+    public void Start(GameWindowContext window)
+    {
+        _host.Start(window);
+        // Fonts need the window's graphics context, so the overlay is made once the window is up.
+        _hud = new HudOverlay();
+        if (_botPlays)
+        {
+            _finger = new WindowFinger();
+            _bot = new LevelBot(_finger);
+            Log.Info(Source, "the bot plays");
+        }
+    }
+
+    public RenderList Step(float deltaSeconds, GameWindowContext window)
+    {
+        _lastDelta = deltaSeconds;
+        if (_bot is not null && _finger is not null)
+        {
+            // The bot's finger stands in for the mouse the window has just read.
+            _bot.Step();
+            window.Pointer = _finger.Position;
+            window.PointerDown = _finger.IsDown;
+        }
+        return _host.Step(deltaSeconds, window);
+    }
+
+    public void DrawOverlay(GameWindowContext window) => _hud?.Draw(window, _lastDelta);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _hud?.Dispose();
+    }
+
+    private sealed class WindowFinger : IFinger
+    {
+        public Vector2 Position { get; private set; }
+
+        public bool IsDown { get; private set; }
+
+        public void Down(Vector2 position)
+        {
+            Position = position;
+            IsDown = true;
+        }
+
+        public void MoveTo(Vector2 position) => Position = position;
+
+        public void Up() => IsDown = false;
+    }
+}

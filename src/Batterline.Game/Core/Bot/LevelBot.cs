@@ -1,0 +1,177 @@
+using System.Numerics;
+using Batterline.Engine.Paths;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Engine.Time;
+using Batterline.Game.Core.Hud;
+using Batterline.Game.Drawing;
+
+namespace Batterline.Game.Core.Bot;
+
+/// <summary>
+/// Plays the game as a finger would, one decision per frame, through the same pointer a player
+/// uses: it taps to play, presses on the current path and drags a little ahead of the rider,
+/// waits for the bake, taps to flip, and taps the continue prompts.
+/// </summary>
+public sealed class LevelBot
+{
+    /// <summary>How far ahead of the rider the finger runs, in path units.</summary>
+    public const float Lead = 0.6f;
+
+    /// <summary>A little after the flip may be tapped, so a tap lands past the bake's mark.</summary>
+    public const float FlipDelay = 0.05f;
+
+    /// <summary>How far the finger travels over the pan each frame: more than the rider's 0.1 stroke threshold.</summary>
+    public const float StrokePerFrame = 0.18f;
+
+    /// <summary>Farther than this from the path ahead of the rider, the finger is put back beside it.</summary>
+    public const float MaxDrift = 0.9f;
+
+    private readonly IFinger _finger;
+    private bool _tapping;
+    private Vector3 _fingerOnPan;
+    private SceneObject? _riderWorld;
+    private SplineRiderControll? _rider;
+
+    public LevelBot(IFinger finger) => _finger = finger;
+
+    /// <summary>Taps the bot has made, for a test to follow.</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>Decides what the finger does before the next frame runs.</summary>
+    public void Step()
+    {
+        if (_tapping)
+        {
+            // Every tap lifts on the frame after it pressed.
+            _finger.Up();
+            _tapping = false;
+            return;
+        }
+
+        GameManager? manager = GameManager.Ins;
+        if (manager is null || manager.IsDestroyed)
+        {
+            Release();
+            return;
+        }
+
+        MinimalHud? hud = manager.uIControll as MinimalHud;
+        if (hud is { ContinueShown: true })
+        {
+            Tap(ScreenCentre());
+            return;
+        }
+
+        SplineRiderControll? rider = CurrentRider(manager);
+        if (manager.syrupLevelActive || rider is null)
+        {
+            Release();
+            return;
+        }
+
+        if (manager.gamePhase == 0 && !rider.phaseTwoStart)
+        {
+            Draw(manager, rider);
+            return;
+        }
+
+        // Drawing is over: lift, let the pancake bake, then one tap flips it.
+        if (_finger.IsDown)
+        {
+            _finger.Up();
+            return;
+        }
+        if (!rider.phaseTwoFlipped && !manager.bonusLevel && Time.GameTime >= manager.bakingTime + FlipDelay)
+        {
+            Tap(ScreenCentre());
+        }
+    }
+
+    private void Draw(GameManager manager, SplineRiderControll rider)
+    {
+        if (rider.CurrentPath is not { } path || manager.mainCam is not { } camera)
+        {
+            Release();
+            return;
+        }
+        if (!manager.gameStarted || rider.changeLanes || !_finger.IsDown)
+        {
+            // Each path starts with the finger put down a little ahead of the rider; the first press also
+            // lands on the tap-to-play screen and holds on into the drawing.
+            _fingerOnPan = path.GetPointAtDistance(rider.distanceTravelled + Lead, rider.endOfPathInstruction);
+            if (!_finger.IsDown)
+            {
+                _finger.Down(ToScreen(camera, _fingerOnPan));
+                Taps += manager.gameStarted ? 0 : 1;
+            }
+            return;
+        }
+        _fingerOnPan = NextFingerPoint(rider, path, _fingerOnPan);
+        _finger.MoveTo(ToScreen(camera, _fingerOnPan));
+    }
+
+    /// <summary>
+    /// Moves the finger's point on the pan one frame's stroke towards where the rider looks ahead, so every
+    /// frame pulls; a finger that has wandered too far from the path is put back beside the rider.
+    /// </summary>
+    private static Vector3 NextFingerPoint(SplineRiderControll rider, VertexPath path, Vector3 finger)
+    {
+        float d = rider.distanceTravelled;
+        float remaining = rider.totalDistanceOfCurrentSpline - d;
+        float lookAhead = remaining < 2f ? 0.5f : remaining < 3f ? 0.8f : remaining < 5f ? 1f : 2f;
+        Vector3 riderAt = rider.Transform.Position;
+        Vector3 ahead = path.GetPointAtDistance(d + lookAhead, rider.endOfPathInstruction);
+        Vector3 direction = ahead - riderAt;
+        if (direction.LengthSquared() < 1e-8f)
+        {
+            direction = path.GetDirectionAtDistance(d, rider.endOfPathInstruction);
+        }
+        Vector3 next = finger + Vector3.Normalize(direction) * StrokePerFrame;
+        Vector3 beside = path.GetPointAtDistance(d + Lead, rider.endOfPathInstruction);
+        return Vector3.DistanceSquared(next, beside) > MaxDrift * MaxDrift ? beside : next;
+    }
+
+    private static Vector2 ToScreen(Camera camera, Vector3 world)
+    {
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>The rider of the current world, looked up once per world.</summary>
+    private SplineRiderControll? CurrentRider(GameManager manager)
+    {
+        if (manager.currentWorld is not { IsDestroyed: false } world)
+        {
+            return null;
+        }
+        if (!ReferenceEquals(world, _riderWorld))
+        {
+            _riderWorld = world;
+            _rider = world.GetComponentInChildren<SplineRiderControll>(includeInactive: false);
+        }
+        return _rider;
+    }
+
+    private void Tap(Vector2 at)
+    {
+        if (_finger.IsDown)
+        {
+            _finger.Up();
+            return;
+        }
+        _finger.Down(at);
+        _tapping = true;
+        Taps++;
+    }
+
+    private void Release()
+    {
+        if (_finger.IsDown)
+        {
+            _finger.Up();
+        }
+    }
+
+    private static Vector2 ScreenCentre() => new(Engine.Input.Screen.Width * 0.5f, Engine.Input.Screen.Height * 0.5f);
+}

@@ -1,0 +1,54 @@
+using Batterline.Game.Core.Content;
+using Batterline.Game.Core.Worlds;
+
+namespace Batterline.Game.Core;
+
+/// <summary>Loads the shipped content once and turns it into what the game scene is built from.</summary>
+public static class GameContentLoader
+{
+    public static GameContent Load(ContentLocation location)
+    {
+        ContentLibrary library = ContentLibrary.Load(location);
+        KitchenCatalog kitchens = library.Kitchens;
+
+        var looks = new List<KitchenLook>();
+        for (int i = 0; i < kitchens.Kitchens.Count; i++)
+        {
+            looks.Add(Look(kitchens.Kitchens[i]));
+        }
+        if (looks.Count == 0)
+        {
+            looks.Add(KitchenLook.Fallback);
+        }
+        var special = new List<KitchenLook>();
+        for (int i = 1; i < kitchens.Special.Count; i++)
+        {
+            special.Add(kitchens.Special[i] is { } record ? Look(record) : looks[0]);
+        }
+        KitchenLook bonus = kitchens.Bonus is { } b ? Look(b) : looks[0];
+        KitchenLook stacking = kitchens.Stacking is { } s ? Look(s) : looks[0];
+
+        var content = new GameContent(library.Report, new WorldSet(looks, special, bonus, stacking));
+        content.PancakeMaterials.AddRange(library.Materials.Materials);
+        Fill(content.SplinePancakeItems, library.SplinePancakeItems);
+        Fill(content.SplinePancakeItemsFood, library.SplinePancakeItemsFood);
+        Fill(content.SplinePancakeItemsFruits, library.SplinePancakeItemsFruits);
+        Fill(content.SplinePancakeItemsEmoticons, library.SplinePancakeItemsEmoticons);
+        Fill(content.SplinePancakeItemsCreatures, library.SplinePancakeItemsCreatures);
+        Fill(content.SplinePancakeItemsColorPickAB_Test, library.SplinePancakeItemsColorPickAB_Test);
+        Fill(content.SplineSyrupItems, library.SplineSyrupItems);
+        return content;
+    }
+
+    private static KitchenLook Look(KitchenRecord k) =>
+        new(k.Name, k.Wall, k.Counter, k.Hob, k.PanBody, k.PanRim, k.Accent, k.Plate ?? KitchenLook.Fallback.Plate);
+
+    private static void Fill(List<PancakeItem> into, IReadOnlyList<LevelRecord> records)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            LevelRecord r = records[i];
+            into.Add(new PancakeItem { Name = r.Name, splinePancake = r.splinePancake, finalPancake = r.finalPancake });
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Game.Core.Hud;
+using Batterline.Game.Core.Worlds;
+
+namespace Batterline.Game.Core;
+
+/// <summary>
+/// The game's one scene, built anew on every load: player data, game manager, camera, light and
+/// the overlay. Content that failed to load shows its error list instead of a level.
+/// </summary>
+public static class GameScene
+{
+    public static Action<Scene> Builder(GameContent content, GameSceneOptions? options = null)
+    {
+        GameSceneOptions o = options ?? new GameSceneOptions();
+        return scene => Build(content, o);
+    }
+
+    public static void Build(GameContent content, GameSceneOptions options)
+    {
+        Camera camera = BuildCamera();
+        if (content.Report.HasErrors)
+        {
+            var errors = new SceneObject("ContentErrors");
+            errors.AddComponent<ContentErrorScreen>().Show(content.Report);
+            return;
+        }
+
+        var dataObject = new SceneObject("GameData");
+        GameDataClass data = dataObject.AddComponent<GameDataClass>();
+        content.FillPlayerData(data);
+
+        var ui = new SceneObject("UI");
+        MinimalHud hud = ui.AddComponent<MinimalHud>();
+        hud.gameData = data;
+        LevelProgression progression = ui.AddComponent<LevelProgression>();
+        progression.ui = hud;
+        var tapScreen = new SceneObject("TapToPlayScreen", ui.Transform);
+        TapToPlay tap = ui.AddComponent<TapToPlay>();
+        tap.tapToPlayCanvas = tapScreen;
+
+        var managerObject = new SceneObject("GameManager");
+        managerObject.AddComponent<TargetFramerate>();
+        GameManager manager = managerObject.AddComponent<GameManager>();
+        manager.gameData = data;
+        manager.mainCam = camera;
+        manager.levelProgression = progression;
+        manager.uIControll = hud;
+        manager.abTestType = options.AbTestType;
+        manager.core_snappeddraw_enabled = options.SnappedDrawing;
+        manager.playBonus = options.PlayBonus;
+        manager.playSyrup = options.PlaySyrup;
+        manager.theWorldsToSpawn = content.Worlds.Kitchens;
+        manager.specialKitchen = content.Worlds.Special;
+        manager.bonusWorldToSpawn = content.Worlds.Bonus;
+        manager.syrupPancakeWorldToSpawn = content.Worlds.Stacking;
+    }
+
+    private static Camera BuildCamera()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = KitchenLayout.CameraFieldOfView;
+        camera.Near = 0.3f;
+        camera.Far = 80f;
+        camera.ClearColor = new Color(0.97f, 0.91f, 0.80f);
+        cameraObject.AddComponent<WorldCamera>();
+
+        // Warm light from above the camera's left shoulder.
+        Lighting.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+        Lighting.LightColor = new Color(1f, 0.95f, 0.86f);
+        Lighting.Ambient = new Color(0.46f, 0.41f, 0.38f);
+        return camera;
+    }
+}

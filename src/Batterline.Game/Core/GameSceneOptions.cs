@@ -1,0 +1,10 @@
+namespace Batterline.Game.Core;
+
+/// <summary>Switches of one run of the game scene.</summary>
+public sealed class GameSceneOptions
+{
+    public ABTesting AbTestType { get; init; } = ABTesting.MainList;
+    public bool SnappedDrawing { get; init; } = true;
+    public bool PlayBonus { get; init; }
+    public bool PlaySyrup { get; init; }
+}

@@ -1,0 +1,8 @@
+namespace Batterline.Game.Core;
+
+public enum HapticKind
+{
+    LightImpact,
+    HeavyImpact,
+    Selection,
+}

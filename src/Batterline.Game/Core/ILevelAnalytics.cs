@@ -1,0 +1,9 @@
+namespace Batterline.Game.Core;
+
+/// <summary>The level events the game manager reports; found on the object tagged "Analytics".</summary>
+public interface ILevelAnalytics
+{
+    void Track_Analytic_Level_Started();
+
+    void Track_Analytic_LeveledUp();
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Batterline.Engine.Scene;
+
+namespace Batterline.Game.Core;
+
+/// <summary>Shows the finished pancake model when the baking phase begins, once per scene.</summary>
+public sealed class PhaseTwoPrefa : Component
+{
+    public bool pancakeBaked;
+
+    /// <summary>The spawned model, for the parts that follow it (baking, flip).</summary>
+    public SceneObject? bakedModel;
+
+    protected override void OnEnable() => GameManager.OnPhaseChangedHandler += ActivateBakedModel;
+
+    protected override void OnDisable() => GameManager.OnPhaseChangedHandler -= ActivateBakedModel;
+
+    public void ActivateBakedModel()
+    {
+        GameManager manager = GameManager.Ins;
+        if (pancakeBaked || manager.bonusLevel)
+        {
+            return;
+        }
+        pancakeBaked = true;
+        PancakeItem record = manager.currentPancakeDataList[manager.spawnlevel];
+        Vector3 at = manager.GetNextSpawnPosition() + Vector3.UnitY;
+        bakedModel = Instantiate(record.finalPancake!, at, Transform.Rotation, Transform);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Batterline.Game.Core.Rewards;
+
+/// <summary>A reward won from one chest: "Stars", or "Pen" followed by the dispenser's shop name.</summary>
+public sealed class ChestRewardInstance
+{
+    public string name = "";
+    public int amount;
+}

@@ -1,0 +1,7 @@
+namespace Batterline.Game.Core.Rewards;
+
+/// <summary>What the game manager needs of the reward wheel.</summary>
+public interface ISpinWheelEvents
+{
+    event Action<SpinWheelReward>? OnSpinFinished;
+}

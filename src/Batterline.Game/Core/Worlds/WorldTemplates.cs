@@ -1,0 +1,114 @@
+using System.Numerics;
+using Batterline.Engine.Physics;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Game.Drawing;
+using Batterline.Game.Stages;
+
+namespace Batterline.Game.Core.Worlds;
+
+/// <summary>
+/// Builds the world templates — the kitchens, the bonus world and the stacking world — from their
+/// looks. Every instance shares the meshes and the materials of its template.
+/// </summary>
+public static class WorldTemplates
+{
+    public const string PanLayerName = "Pan";
+
+    public static Template Kitchen(KitchenLook look, string name)
+    {
+        WorldMaterials m = WorldMaterials.For(look);
+        return new Template(name, root =>
+        {
+            TheWorld world = root.AddComponent<TheWorld>();
+            BuildRoom(root.Transform, m, look);
+            BuildPanWorld(root, world, m);
+        });
+    }
+
+    public static Template Bonus(KitchenLook look)
+    {
+        WorldMaterials m = WorldMaterials.For(look);
+        return new Template("BonusWorld", root =>
+        {
+            TheWorld world = root.AddComponent<TheWorld>();
+            root.AddComponent<BonusWorldManager>();
+            BuildRoom(root.Transform, m, look);
+            BuildPanWorld(root, world, m);
+        });
+    }
+
+    /// <summary>The stacking world: no rider, no set-up; a plate for the group's four pancakes.</summary>
+    public static Template Stacking(KitchenLook look)
+    {
+        WorldMaterials m = WorldMaterials.For(look);
+        return new Template("SyrupWorld", root =>
+        {
+            TheWorld world = root.AddComponent<TheWorld>();
+            world.syrupLevel = true;
+            root.AddComponent<DisableProgressionSyrupWorld>();
+            BuildRoom(root.Transform, m, look);
+            WorldShapes s = WorldShapes.Shared;
+            WorldParts.Solid(root.Transform, "Plate", s.Plate, m.Plate, new Vector3(0f, KitchenLayout.CounterTopHeight, 0f));
+            SceneObject stack = WorldParts.Empty(root.Transform, "Stack", new Vector3(0f, 0.2f, 0f));
+            stack.AddComponent<StackedPancakes>();
+        });
+    }
+
+    private static void BuildRoom(Transform root, WorldMaterials m, KitchenLook look)
+    {
+        WorldShapes s = WorldShapes.Shared;
+        SceneObject backdrop = WorldParts.Empty(root, "Backdrop", Vector3.Zero);
+        WorldParts.Solid(backdrop.Transform, "Counter", s.Counter, m.Counter, new Vector3(0f, KitchenLayout.CounterTopHeight - 0.6f, 1f));
+        WorldParts.Solid(backdrop.Transform, "Wall", s.Wall, m.Wall, new Vector3(0f, 6f, 8.3f));
+        for (int i = -4; i <= 4; i++)
+        {
+            Material tile = (i & 1) == 0 ? m.Accent : m.WallShade;
+            WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, new Vector3(i * 2.1f, 1.4f, 7.95f));
+        }
+        _ = look;
+    }
+
+    private static void BuildPanWorld(SceneObject root, TheWorld world, WorldMaterials m)
+    {
+        WorldShapes s = WorldShapes.Shared;
+        SceneObject hob = WorldParts.Solid(root.Transform, "Hob", s.Hob, m.Hob, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f));
+        WorldParts.Solid(hob.Transform, "Burner", s.Burner, m.Burner, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f + 0.002f, 0f));
+        for (int i = 0; i < 2; i++)
+        {
+            WorldParts.Solid(hob.Transform, "Knob", s.Knob, m.Rim, new Vector3(-2.6f + 5.2f * i, KitchenLayout.HobTopHeight * 0.5f, -3.2f));
+        }
+
+        SceneObject pan = WorldParts.Empty(root.Transform, "Pan", Vector3.Zero);
+        WorldParts.Solid(pan.Transform, "PanOutside", s.PanOutside, m.Rim, Vector3.Zero);
+        WorldParts.Solid(pan.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
+        WorldParts.Solid(pan.Transform, "Handle", s.Handle, m.PanBody,
+            new Vector3(KitchenLayout.PanRimRadius + 1.3f, KitchenLayout.PanRimHeight - 0.12f, 0f));
+        world.panAnimated = pan;
+
+        // The finger's ray lands on this thin slab at the batter's height.
+        SceneObject surface = WorldParts.Empty(pan.Transform, "PanSurface", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
+        surface.Layer = Layers.NameToLayer(PanLayerName);
+        BoxCollider slab = surface.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(2f * KitchenLayout.PanRimRadius + 1f, 0.02f, 2f * KitchenLayout.PanRimRadius + 1f);
+
+        SceneObject holder = WorldParts.Empty(pan.Transform, "PancakeHolder", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
+        holder.AddComponent<PhaseTwoPrefa>();
+        holder.AddComponent<AnimateMe>();
+        holder.AddComponent<PancakeFlipMotion>();
+
+        SplineRiderControll rider = SplineRiderTemplate.Build(root, KitchenLayout.SurfaceHeight);
+        world.splineRider = rider;
+        world.particleMasterControll = rider.pmcontroll;
+        BuildDispenser(rider.Transform, m);
+    }
+
+    /// <summary>A squeeze bottle riding with the rider, standing in for the dispenser.</summary>
+    private static void BuildDispenser(Transform rider, WorldMaterials m)
+    {
+        WorldShapes s = WorldShapes.Shared;
+        SceneObject dispenser = WorldParts.Empty(rider, "Dispenser", new Vector3(0f, 0.12f, 0f));
+        WorldParts.Solid(dispenser.Transform, "Bottle", s.Bottle, m.Bottle, Vector3.Zero);
+        WorldParts.Solid(dispenser.Transform, "Cap", s.Cap, m.Accent, new Vector3(0f, 1.6f, 0f));
+    }
+}

@@ -1,0 +1,4 @@
+namespace Batterline.Game.Drawing;
+
+/// <summary>The current path has become the last one.</summary>
+public delegate void OnLastLine();

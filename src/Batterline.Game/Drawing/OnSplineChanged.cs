@@ -1,0 +1,4 @@
+namespace Batterline.Game.Drawing;
+
+/// <summary>The rider has started the move to the next path.</summary>
+public delegate void OnSplineChanged();

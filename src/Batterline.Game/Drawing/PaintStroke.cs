@@ -1,0 +1,169 @@
+using System.Numerics;
+using Batterline.Engine.Particles;
+using Batterline.Engine.Paths;
+using Batterline.Engine.Scene;
+
+namespace Batterline.Game.Drawing;
+
+/// <summary>
+/// Lays one path's paint down as the rider passes: an outline as a line of dabs along the path, a fill as that
+/// line plus dabs spread over the region it encloses, each appearing once the rider has passed the nearest
+/// point of the outline, so the batter spreads inwards behind the rider.
+/// </summary>
+public sealed class PaintStroke : Component
+{
+    // Content (set on each paint template).
+    public PaintStrokeKind kind = PaintStrokeKind.Outline;
+    public float dabSize = 0.14f;
+    public float dabSpacing = 0.03f;
+    public float fillDabSize = 0.2f;
+    public float fillSpacing = 0.085f;
+    /// <summary>Height above the path plane: outlines highest, the final fill lowest, so lines stay on top.</summary>
+    public float lift = 0.03f;
+
+    private ParticleSystem? _system;
+    private VertexPath? _path;
+    private float _paintedTo;
+    private Vector3[] _fillPoints = Array.Empty<Vector3>();
+    private float[] _fillKeys = Array.Empty<float>();
+    private int _fillNext;
+
+    /// <summary>How far along the path the paint has been laid.</summary>
+    public float PaintedTo => _paintedTo;
+
+    /// <summary>Number of fill dabs the region holds (0 for an outline).</summary>
+    public int FillDabCount => _fillPoints.Length;
+
+    /// <summary>Fill dabs laid so far.</summary>
+    public int FillDabsLaid => _fillNext;
+
+    /// <summary>Prepares the stroke for a path; a fill samples its region here, once, not while drawing.</summary>
+    public void Begin(ParticleSystem system, VertexPath path, int pathIndex)
+    {
+        _system = system;
+        _path = path;
+        _paintedTo = 0f;
+        _fillNext = 0;
+        if (kind != PaintStrokeKind.Outline)
+        {
+            SampleRegion(path, pathIndex);
+        }
+        int lineDabs = (int)MathF.Ceiling(path.Length / MathF.Max(dabSpacing, 1e-3f)) + 2;
+        system.MaxParticles = Math.Max(system.MaxParticles, lineDabs + _fillPoints.Length);
+    }
+
+    /// <summary>Lays the paint from where it stopped up to distance d along the path.</summary>
+    public void PaintTo(float d)
+    {
+        if (_system == null || _path == null)
+        {
+            return;
+        }
+        float length = _path.Length;
+        d = MathF.Min(d, length);
+        if (d <= _paintedTo)
+        {
+            return;
+        }
+        float spacing = MathF.Max(dabSpacing, 1e-3f);
+        float s = _paintedTo;
+        while (s < d)
+        {
+            s = MathF.Min(s + spacing, d);
+            Vector3 p = _path.GetPointAtDistance(s, EndOfPathInstruction.Stop);
+            EmitDab(p + new Vector3(0f, lift, 0f), dabSize);
+        }
+        _paintedTo = d;
+
+        bool complete = d >= length;
+        while (_fillNext < _fillPoints.Length && (complete || _fillKeys[_fillNext] <= d))
+        {
+            EmitDab(_fillPoints[_fillNext], fillDabSize);
+            _fillNext++;
+        }
+    }
+
+    private void EmitDab(Vector3 position, float size)
+    {
+        var dab = new EmitParams
+        {
+            Position = position,
+            StartSize = size,
+            StartLifetime = float.PositiveInfinity,
+        };
+        _system!.Emit(in dab);
+    }
+
+    /// <summary>
+    /// A jittered grid over the region the path encloses (even-odd rule), each point keyed by the closest
+    /// distance along the outline and sorted by it, so painting to d reveals a prefix.
+    /// </summary>
+    private void SampleRegion(VertexPath path, int pathIndex)
+    {
+        int n = path.NumPoints;
+        var polygon = new Vector2[n];
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        float height = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = path.GetPoint(i);
+            polygon[i] = new Vector2(p.X, p.Z);
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
+            height += p.Y;
+        }
+        height = height / n + lift;
+        float step = MathF.Max(fillSpacing, 0.01f);
+        var points = new List<Vector3>();
+        var keys = new List<float>();
+        int row = 0;
+        for (float z = minZ + step * 0.5f; z < maxZ; z += step, row++)
+        {
+            int column = 0;
+            for (float x = minX + step * 0.5f; x < maxX; x += step, column++)
+            {
+                // A fixed jitter per grid cell keeps the fill even but not gridded, and the same every run.
+                float jx = (Hash(column, row, pathIndex) - 0.5f) * step * 0.6f;
+                float jz = (Hash(row, column, pathIndex + 31) - 0.5f) * step * 0.6f;
+                var q = new Vector2(x + jx, z + jz);
+                if (!Inside(polygon, q))
+                {
+                    continue;
+                }
+                var point = new Vector3(q.X, height, q.Y);
+                points.Add(point);
+                keys.Add(path.GetClosestDistanceAlongPath(point));
+            }
+        }
+        _fillPoints = points.ToArray();
+        _fillKeys = keys.ToArray();
+        Array.Sort(_fillKeys, _fillPoints);
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 q)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            Vector2 a = polygon[i], b = polygon[j];
+            if ((a.Y > q.Y) != (b.Y > q.Y) && q.X < (b.X - a.X) * (q.Y - a.Y) / (b.Y - a.Y) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+        return inside;
+    }
+
+    private static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 73856093 ^ y * 19349663 ^ seed * 83492791);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+}

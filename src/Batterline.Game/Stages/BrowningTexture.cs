@@ -1,0 +1,57 @@
+using Batterline.Engine.Rendering;
+
+namespace Batterline.Game.Stages;
+
+/// <summary>
+/// The toasted look of a baked pancake, made in code: soft golden blotches and fine speckles on a field that
+/// stays close to white, so it only shades the colour it is multiplied with.
+/// </summary>
+public static class BrowningTexture
+{
+    public const int Size = 128;
+
+    private static Texture? s_shared;
+
+    public static Texture Shared => s_shared ??= Build(Size, seed: 1871);
+
+    public static Texture Build(int size, int seed)
+    {
+        var texture = new Texture(size, size, "PancakeBrowning");
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float blotches = ValueNoise(u * 6f, v * 6f, seed) * 0.6f + ValueNoise(u * 13f, v * 13f, seed + 7) * 0.4f;
+                float speckle = Hash(x, y, seed + 13) > 0.985f ? 0.25f : 0f;
+                float shade = 1f - 0.22f * MathF.Max(0f, blotches - 0.35f) / 0.65f - speckle;
+                // Warm the shade a little towards brown rather than grey.
+                texture.SetPixel(x, y, new Color(shade, shade * 0.97f - 0.01f, shade * 0.92f - 0.03f));
+            }
+        }
+        texture.MarkChanged();
+        return texture;
+    }
+
+    private static float ValueNoise(float x, float y, int seed)
+    {
+        int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
+        float fx = x - xi, fy = y - yi;
+        fx = fx * fx * (3f - 2f * fx);
+        fy = fy * fy * (3f - 2f * fy);
+        float a = Hash(xi, yi, seed), b = Hash(xi + 1, yi, seed);
+        float c = Hash(xi, yi + 1, seed), d = Hash(xi + 1, yi + 1, seed);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    private static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 374761393 + y * 668265263 + seed * 144665);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+}

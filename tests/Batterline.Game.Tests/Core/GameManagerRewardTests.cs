@@ -1,0 +1,89 @@
+using Batterline.Engine.Diagnostics;
+using Batterline.Engine.Storage;
+using Batterline.Game.Core;
+using Batterline.Game.Core.Rewards;
+
+namespace Batterline.Game.Tests.Core;
+
+public sealed class GameManagerRewardTests
+{
+    [Theory]
+    [InlineData("31", true, "31", "00")]
+    [InlineData("12", true, "00", "12")]
+    [InlineData("34", false, "00", "00")]
+    public void ShopSelectionBecomesTheChosenPanOrDispenser(string itemName, bool unlocked, string expectedPan, string expectedItem)
+    {
+        using TestGame game = TestScenes.Start();
+        game.Host.StepFrame();
+
+        GameManager.Ins.HandleShopSelection(new ShopSelectionEventData(new ShopItemData { itemName = itemName }, unlocked));
+
+        Assert.Equal(expectedPan, GameManager.Ins.gameData.ChosenPan);
+        Assert.Equal(expectedItem, GameManager.Ins.gameData.ChosenItem);
+    }
+
+    [Fact]
+    public void UnknownRewardsLogAnErrorAndChangeNothing()
+    {
+        using var log = new LogRecorder();
+        using TestGame game = TestScenes.Start();
+        game.Host.StepFrame();
+        int stars = Prefs.GetInt("StarsCount");
+
+        GameManager.Ins.HandleSpinWheelReward(new SpinWheelReward { name = "Gold", amount = 5 });
+        GameManager.Ins.HandleChestReward(new ChestRewardInstance { name = "Gold", amount = 5 });
+
+        Assert.Equal(stars, Prefs.GetInt("StarsCount"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message == "Unknown wheel reward.");
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message == "Unknown chest room reward (Gold).");
+    }
+
+    [Fact]
+    public void StarRewardsAddToTheStars()
+    {
+        using TestGame game = TestScenes.Start();
+        game.Host.StepFrame();
+
+        GameManager.Ins.HandleSpinWheelReward(new SpinWheelReward { name = "Stars", amount = 40 });
+        GameManager.Ins.HandleChestReward(new ChestRewardInstance { name = "Stars", amount = 15 });
+
+        Assert.Equal(55, Prefs.GetInt("StarsCount"));
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(3, 0)]
+    [InlineData(5, 0)]
+    public void ChestRoomOpensFromThreeKeys(int keys, int expectedKeys)
+    {
+        using TestGame game = TestScenes.Start(seedPrefs: () => Prefs.SetInt("ChestKeys", keys));
+        game.Host.StepFrame();
+
+        GameManager.Ins.CheckChestRoom();
+
+        Assert.Equal(expectedKeys, Prefs.GetInt("ChestKeys"));
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void PenRowsLeaveThePoolOnlyWhenTheRoomHasNoDispenserToGive(bool hasBestReward, int expectedRows)
+    {
+        using TestGame game = TestScenes.Start();
+        game.Host.StepFrame();
+        GameManager.Ins.chestRoomRef = new FakeChestRoom { HasBestReward = hasBestReward };
+        var pool = new List<ChestReward> { new() { name = "Pen" }, new() { name = "Stars" } };
+
+        GameManager.Ins.FilterChestRoomRewards(pool);
+
+        Assert.Equal(expectedRows, pool.Count);
+    }
+
+    private sealed class FakeChestRoom : IChestRoomEvents
+    {
+        public event Action<ChestRewardInstance>? OnChestOpened;
+        public Action<List<ChestReward>>? FilterRewardsCallback { get; set; }
+        public bool HasBestReward { get; init; }
+        public void StartChestRoom() => OnChestOpened?.Invoke(new ChestRewardInstance());
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Batterline.Engine.Paths;
+using Batterline.Game.Core;
+using Batterline.Game.Drawing;
+
+namespace Batterline.Game.Tests.Drawing;
+
+public sealed class SplineRiderControllTests
+{
+    private static readonly TestPath s_long = TestPath.Line(new Vector2(-1.5f, -1f), new Vector2(1.5f, -1f));
+    private static readonly TestPath s_middle = TestPath.Line(new Vector2(-1.5f, 0f), new Vector2(1.5f, 0f));
+    private static readonly TestPath s_top = TestPath.Line(new Vector2(-1.5f, 1f), new Vector2(1.5f, 1f));
+
+    [Theory]
+    [InlineData(3f, 5f)]
+    [InlineData(1.5f, 2.5f)]
+    public void HeldFingerDrivesTheRiderAtItsSpeedInAutomaticDrawing(float length, float unitsPerSecond)
+    {
+        using var run = RiderRun.Start(false, TestPath.Line(new Vector2(-1f, 0f), new Vector2(-1f + length, 0f)), s_top);
+        run.Host.Pointer.Down(new Vector2(40f, 900f));
+        run.Host.StepFrames(12);
+
+        float expected = 12 * RiderRun.FrameTime * unitsPerSecond;
+        Assert.Equal(expected, run.Rider.distanceTravelled, 4);
+        VertexPath path = run.Rider.CurrentPath!;
+        Assert.True(Vector3.Distance(path.GetPointAtDistance(expected, EndOfPathInstruction.Stop), run.Rider.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void TheEndOfAPathMovesTheRiderToTheNextAndRaisesEachEventOnce()
+    {
+        using var run = RiderRun.Start(false, s_long, s_middle, s_top);
+        var events = new List<string>();
+        void Changed() => events.Add("changed");
+        void Last() => events.Add("last");
+        void Notify(int phase) => events.Add("notify " + phase);
+        SplineRiderControll.OnSplineChangedHandler += Changed;
+        SplineRiderControll.OnLastHandler += Last;
+        SplineRiderControll.OnNotifyHandler += Notify;
+
+        run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
+        Assert.Equal("notify 0, changed", string.Join(", ", events));
+        Assert.True(Vector3.Distance(run.Rider.CurrentPath!.GetPointAtDistance(0f), run.Rider.Transform.Position) < 0.2f);
+        Assert.False(run.Rider.lastLine);
+
+        run.Host.RunUntil(() => GameManager.Ins.GamePhase == 1, 30f);
+        Assert.Equal("notify 0, changed, last, notify 0, changed", string.Join(", ", events));
+        Assert.True(run.Rider.lastLine);
+        Assert.True(run.Rider.phaseTwoStart);
+    }
+
+    [Fact]
+    public void TheLastPathIsDrawnAtTheRaisedSpeed()
+    {
+        using var run = RiderRun.Start(false, s_long, s_top);
+        var order = new List<string>();
+        void Changed() => order.Add("changed");
+        void Last() => order.Add("last " + run.Rider.speed);
+        SplineRiderControll.OnSplineChangedHandler += Changed;
+        SplineRiderControll.OnLastHandler += Last;
+
+        run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
+        Assert.Equal("last 10, changed", string.Join(", ", order));
+        float before = run.Rider.distanceTravelled;
+        run.Host.StepFrames(6);
+        Assert.Equal(before + 6 * RiderRun.FrameTime * 10f, run.Rider.distanceTravelled, 4);
+    }
+
+    [Fact]
+    public void FinishingTheLastPathStartsTheBakingPhaseOnce()
+    {
+        using var run = RiderRun.Start(false, s_long, s_top);
+        int phaseChanges = 0;
+        void PhaseChanged() => phaseChanges++;
+        GameManager.OnPhaseChangedHandler += PhaseChanged;
+
+        run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
+        run.Host.StepSeconds(0.5f);
+
+        Assert.Equal(1, GameManager.Ins.GamePhase);
+        Assert.Equal(1, phaseChanges);
+        GameManager.OnPhaseChangedHandler -= PhaseChanged;
+    }
+
+    [Fact]
+    public void ASinglePathLevelNeverRaisesTheLastPathEvent()
+    {
+        using var run = RiderRun.Start(false, s_middle);
+        int last = 0;
+        void Last() => last++;
+        SplineRiderControll.OnLastHandler += Last;
+
+        run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
+
+        Assert.Equal(0, last);
+        Assert.False(run.Rider.lastLine);
+        Assert.Equal(5f, run.Rider.speed);
+    }
+
+    [Fact]
+    public void LiftingTheFingerStopsThePaintAndKeepsTheDistance()
+    {
+        using var run = RiderRun.Start(false, s_long, s_top);
+        var pulses = new List<HapticKind>();
+        void Pulsed(HapticKind kind) => pulses.Add(kind);
+        Haptics.Pulsed += Pulsed;
+
+        run.Host.Pointer.Down(new Vector2(40f, 900f));
+        run.Host.StepFrames(10);
+        Assert.True(run.Rider.drawParticleInUse!.EnableEmission);
+        int pulsesWhileDrawing = pulses.Count;
+        run.Host.Pointer.Up();
+        run.Host.StepFrames(1);
+        float kept = run.Rider.distanceTravelled;
+        run.Host.StepFrames(20);
+
+        Assert.Equal(kept, run.Rider.distanceTravelled);
+        Assert.False(run.Rider.drawParticleInUse!.EnableEmission);
+        Assert.Equal(pulsesWhileDrawing + 1, pulses.Count);
+
+        run.Host.Pointer.Down(new Vector2(40f, 900f));
+        run.Host.StepFrames(6);
+        Assert.Equal(kept + 6 * RiderRun.FrameTime * 5f, run.Rider.distanceTravelled, 4);
+        Haptics.Pulsed -= Pulsed;
+    }
+
+    [Fact]
+    public void TheBotCanAimAtAnyPointOfTheCurrentPath()
+    {
+        using var run = RiderRun.Start(true, s_long, s_top);
+        Vector2 start = run.Rider.GetScreenPointAtDistance(0f);
+        Vector2 end = run.Rider.GetScreenPointAtDistance(s_long.Length);
+
+        Assert.Equal(RiderRun.Screen(s_long.Points[0]), start);
+        Assert.Equal(RiderRun.Screen(s_long.Points[1]), end);
+        Assert.True(end.X > start.X);
+    }
+}

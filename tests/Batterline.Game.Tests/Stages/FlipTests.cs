@@ -1,0 +1,77 @@
+using System.Numerics;
+using Batterline.Engine.Scene;
+using Batterline.Engine.Time;
+using Batterline.Game.Core;
+using Batterline.Game.Stages;
+using Batterline.Game.Tests.Drawing;
+
+namespace Batterline.Game.Tests.Stages;
+
+public sealed class FlipTests
+{
+    private static readonly Vector2 s_centre = new(270f, 480f);
+    private static readonly TestPath[] s_level =
+    {
+        TestPath.Line(new Vector2(-1f, -0.5f), new Vector2(0.5f, -0.5f)),
+        TestPath.Line(new Vector2(-1f, 0.5f), new Vector2(0.5f, 0.5f)),
+    };
+
+    [Fact]
+    public void ATapBeforeTheBakeHasSettledDoesNothingAndTheFirstTapAfterFlipsOnce()
+    {
+        using var run = RiderRun.Start(false, s_level);
+        int flips = 0;
+        void Flipped() => flips++;
+        GameManager.OnPancakeFlippedHandler += Flipped;
+        run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
+        run.Host.Pointer.Up();
+        run.Host.StepFrame();
+        int level = GameManager.Ins.gameData.Level;
+        AnimateMe flip = Component.FindObjectOfType<AnimateMe>()!;
+
+        run.Host.StepSeconds(0.3f);
+        run.Host.Pointer.Tap(s_centre);
+        run.Host.StepSeconds(0.3f);
+        Assert.False(flip.done);
+        Assert.Equal(0, flips);
+
+        run.Host.RunUntil(() => Time.GameTime > GameManager.Ins.bakingTime, 2f);
+        run.Host.Pointer.Tap(s_centre);
+        Assert.True(flip.done);
+        run.Host.RunUntil(() => flips > 0, 3f);
+        run.Host.Pointer.Tap(s_centre);
+        run.Host.StepSeconds(0.5f);
+
+        Assert.Equal(1, flips);
+        Assert.Equal(level + 1, GameManager.Ins.gameData.Level);
+        GameManager.OnPancakeFlippedHandler -= Flipped;
+    }
+
+    [Fact]
+    public void AFingerHeldFromTheEndOfDrawingFlipsAsSoonAsTheBakeHasSettled()
+    {
+        using var run = RiderRun.Start(false, s_level);
+        run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
+        AnimateMe flip = Component.FindObjectOfType<AnimateMe>()!;
+
+        run.Host.RunUntil(() => flip.done, 3f);
+
+        Assert.InRange(Time.GameTime - GameManager.Ins.bakingTime, 0f, 1.5f / 60f);
+    }
+
+    [Fact]
+    public void TheFlippedPancakeLandsBackInThePanAndTheGameMovesToTheShowcase()
+    {
+        using var run = RiderRun.Start(false, s_level);
+        run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
+        PancakeFlipMotion motion = Component.FindObjectOfType<PancakeFlipMotion>()!;
+        Vector3 rest = motion.Transform.LocalPosition;
+
+        run.Host.RunUntil(() => motion.IsFlipping, 3f);
+        run.Host.StepSeconds(motion.flipSeconds * 0.5f);
+        Assert.True(motion.Transform.LocalPosition.Y > rest.Y + 1f, "the pancake is tossed up");
+        run.Host.RunUntil(() => GameManager.Ins.GamePhase == 2, 5f);
+
+        Assert.Equal(rest, motion.Transform.LocalPosition);
+    }
+}

@@ -1,0 +1,66 @@
+using Batterline.Engine.Hosting;
+using Batterline.Engine.Time;
+using Batterline.Game.Core;
+using Batterline.Game.Core.Bot;
+
+namespace Batterline.Game.Tests;
+
+/// <summary>One run of the real game scene in the headless host, with a bot finger and its own data folder.</summary>
+public sealed class TestGame : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    internal TestGame(HeadlessHost host, string dataFolder, bool ownsFolder)
+    {
+        Host = host;
+        DataFolder = dataFolder;
+        _ownsFolder = ownsFolder;
+        Finger = new HostFinger(host);
+        Bot = new LevelBot(Finger);
+    }
+
+    public HeadlessHost Host { get; }
+    public string DataFolder { get; }
+    public HostFinger Finger { get; }
+    public LevelBot Bot { get; }
+
+    public static GameManager Manager => GameManager.Ins;
+
+    /// <summary>One frame with the bot deciding what its finger does first.</summary>
+    public void PlayFrame()
+    {
+        Bot.Step();
+        Host.StepFrame();
+    }
+
+    /// <summary>Lets the bot play until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of game clock.</summary>
+    public void PlayUntil(Func<bool> done, float maxSeconds, string what)
+    {
+        float start = Time.RealTime;
+        while (!done())
+        {
+            if (Time.RealTime - start > maxSeconds)
+            {
+                Assert.Fail($"the bot did not reach '{what}' within {maxSeconds} s (phase {GameManager.Ins?.gamePhase}, frame {Time.FrameCount})");
+            }
+            PlayFrame();
+        }
+    }
+
+    /// <summary>Plays from now until the next scene has started, counting scene loads by the manager instance.</summary>
+    public void PlayUntilNextScene(float maxSeconds, string what)
+    {
+        GameManager current = GameManager.Ins;
+        PlayUntil(() => GameManager.Ins is { } m && !ReferenceEquals(m, current) && m.sessionWorlds.Count > 0, maxSeconds, what);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        TestScenes.ResetStatics();
+        if (_ownsFolder)
+        {
+            TestScenes.DeleteFolder(DataFolder);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using Batterline.Engine.Hosting;
+using Batterline.Engine.Maths;
+using Batterline.Engine.Time;
+using Batterline.Game.Core;
+using Batterline.Game.Core.Content;
+using Batterline.Game.Drawing;
+
+namespace Batterline.Game.Tests;
+
+/// <summary>
+/// Starts the real game scene for a test: the documented statics reset, a fresh data folder
+/// (its own SQLite store), a seeded random, and the shipped content loaded once per run.
+/// </summary>
+public static class TestScenes
+{
+    public const int Seed = 12345;
+
+    private static GameContent? s_shipped;
+
+    /// <summary>The shipped content, loaded once: a reload rebuilds from it, as the game does.</summary>
+    public static GameContent Shipped => s_shipped ??= GameContentLoader.Load(ContentLocation.FindShipped());
+
+    public static TestGame Start(GameContent? content = null, GameSceneOptions? options = null, string? dataFolder = null, Action? seedPrefs = null)
+    {
+        ResetStatics();
+        bool ownsFolder = dataFolder is null;
+        string folder = dataFolder ?? NewDataFolder();
+        var hostOptions = new HostOptions
+        {
+            DataFolder = folder,
+            Seed = Seed,
+        };
+        var host = new HeadlessHost(GameScene.Builder(content ?? Shipped, options), hostOptions);
+        if (seedPrefs is not null)
+        {
+            // The store is bound when the host starts, just before the scene is built.
+            host.Starting += _ => seedPrefs();
+        }
+        host.Start();
+        // One frame starts the scene's components: the level is set up and its world spawned.
+        host.StepFrame();
+        return new TestGame(host, folder, ownsFolder);
+    }
+
+    public static string NewDataFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "batterline-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The statics that outlive a scene, set back to how a fresh run of the program finds them.</summary>
+    public static void ResetStatics()
+    {
+        GameManager.ResetStatics();
+        SplineRiderControll.ResetStatics();
+        SessionInfo.IsNewSession = 0;
+        TimeScaleChange.ResetPause();
+        Time.TimeScale = 1f;
+        GameRandom.Seed(Seed);
+    }
+
+    public static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A store still closing is cleaned up with the temp folder.
+        }
+    }
+}
