@@ -42,7 +42,7 @@ internal static class UiLayer
         Start();
         s_audio?.Update();
         float scale = window.TargetWidth / (float)Math.Max(1, Screen.Width);
-        s_renderer!.Draw(UiSystem.DrawList, Vector2.Zero, scale);
+        s_renderer!.Draw(UiSystem.DrawList, Vector2.Zero, scale, window.Renderer.Textures);
     }
 
     /// <summary>Frees the atlases and closes the sound device; the window calls it before it closes.</summary>

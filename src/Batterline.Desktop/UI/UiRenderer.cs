@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Batterline.Desktop.Rendering;
 using Batterline.Engine.UI;
 using Raylib_cs;
 using EngineColor = Batterline.Engine.Rendering.Color;
@@ -18,7 +19,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static readonly Vector2[] s_outlineDirections = Directions(12);
 
     private readonly FontLibrary _fonts;
-    private readonly UiTextureCache _textures = new();
+    private GpuTextureCache _textures = null!;
     private readonly List<Rectangle> _clips = new();
     private Matrix3x2 _toWindow = Matrix3x2.Identity;
 
@@ -28,8 +29,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// Draws the list. <paramref name="viewportOrigin"/> and <paramref name="viewportScale"/> place the game
     /// screen in the window (letterboxing).
     /// </summary>
-    public void Draw(UiDrawList list, Vector2 viewportOrigin, float viewportScale)
+    public void Draw(UiDrawList list, Vector2 viewportOrigin, float viewportScale, GpuTextureCache textures)
     {
+        _textures = textures;
         _fonts.Commit();
         _toWindow = Matrix3x2.CreateScale(viewportScale) * Matrix3x2.CreateTranslation(viewportOrigin);
         _clips.Clear();
@@ -60,7 +62,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        // The textures belong to the scene renderer.
+    }
 
     private void DrawInItemSpace(in UiDrawItem item, UiDrawList list)
     {
@@ -103,6 +108,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
         Color tint = ToRaylib(item.Color);
+        if (item.Target != null)
+        {
+            if (_textures.TryGetDrawn(item.Target, out Texture2D drawn))
+            {
+                // Render targets are stored bottom row first.
+                var flipped = new Rectangle(
+                    item.UvMin.X * drawn.Width, item.UvMin.Y * drawn.Height,
+                    (item.UvMax.X - item.UvMin.X) * drawn.Width, -(item.UvMax.Y - item.UvMin.Y) * drawn.Height);
+                Raylib.DrawTexturePro(drawn, flipped, rect, Vector2.Zero, 0f, tint);
+            }
+            return;
+        }
         if (item.Texture != null)
         {
             Texture2D texture = _textures.Get(item.Texture);

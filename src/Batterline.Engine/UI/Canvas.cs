@@ -1,5 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Input;
+using Batterline.Engine.Physics;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 
 namespace Batterline.Engine.UI;
@@ -33,6 +35,22 @@ public sealed class Canvas : Component
     public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / ScaleFactor;
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
+
+    /// <summary>Where a world point appears on this canvas (stars flying from the pan to a counter).</summary>
+    public Vector2 WorldToCanvas(Camera camera, Vector3 world)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return ScreenToCanvas(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>The world point <paramref name="distance"/> in front of the camera behind a canvas point (effects that follow a bar's edge).</summary>
+    public Vector3 CanvasToWorld(Camera camera, Vector2 canvasPoint, float distance)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Ray ray = camera.ScreenPointToRay(CanvasToScreen(canvasPoint));
+        return ray.Origin + ray.Direction * distance;
+    }
 
     protected override void Awake() => _ = RectTransform;
 

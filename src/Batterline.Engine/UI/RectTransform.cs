@@ -116,6 +116,26 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The pivot on the game screen, in pixels. Setting it moves the element there (its anchored position changes).</summary>
+    public Vector2 ScreenPosition
+    {
+        get => Vector2.Transform(Vector2.Zero, LocalToScreen);
+        set
+        {
+            Matrix3x2 parentToScreen = Matrix3x2.Identity;
+            if (ParentRect is { } parent && SceneObject.GetComponent<Canvas>() == null)
+            {
+                parentToScreen = parent.LocalToScreen;
+            }
+            // Moving the anchored position by d moves the pivot by d through the parent's linear part.
+            parentToScreen.M31 = parentToScreen.M32 = 0f;
+            if (Matrix3x2.Invert(parentToScreen, out Matrix3x2 inverse))
+            {
+                AnchoredPosition += Vector2.Transform(value - ScreenPosition, inverse);
+            }
+        }
+    }
+
     /// <summary>Screen corners in the order top-left, top-right, bottom-right, bottom-left.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
     {

@@ -18,6 +18,8 @@ public struct UiDrawItem
     public float CornerRadius;
     public float Softness;
     public Texture? Texture;
+    /// <summary>A camera's render target to show instead of a texture (raw images).</summary>
+    public RenderTarget? Target;
     /// <summary>Texture coordinates of the rect's top-left and bottom-right corners.</summary>
     public Vector2 UvMin;
     public Vector2 UvMax;

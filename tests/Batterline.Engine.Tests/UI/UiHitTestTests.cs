@@ -133,4 +133,31 @@ public sealed class UiHitTestTests : IDisposable
         Assert.Empty(host.UiDrawList.Items);
         Assert.Null(UiSystem.Raycast(new Vector2(270f, 480f)));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void AnElementMovedToAScreenPointLandsThereInsideATurnedScaledParent(int width, int height)
+    {
+        RectTransform star = null!;
+        using var host = UiTestScene.Host(
+            canvas =>
+            {
+                RectTransform holder = UiTestScene.Rect(canvas, "Holder", new Vector2(0.3f, 0.6f), new Vector2(0.5f), new Vector2(10f, -20f), new Vector2(200f, 100f));
+                holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
+                holder.Transform.LocalScale = new Vector3(1.5f, 0.8f, 1f);
+                star = UiTestScene.Rect(holder.Transform, "Star", new Vector2(1f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(20f, 20f));
+                star.SceneObject.AddComponent<Image>();
+            },
+            width,
+            height);
+        var target = new Vector2(width * 0.8f, height * 0.1f);
+
+        star.ScreenPosition = target;
+        host.StepFrame();
+
+        Assert.Equal(target.X, star.ScreenPosition.X, 0.05f);
+        Assert.Equal(target.Y, star.ScreenPosition.Y, 0.05f);
+        Assert.Equal(star.SceneObject, UiSystem.Raycast(target));
+    }
 }
