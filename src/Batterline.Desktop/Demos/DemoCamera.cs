@@ -13,11 +13,12 @@ internal static class DemoCamera
     public const float FieldOfView = 40f;
     public static readonly EngineColor Clear = KitchenProps.Rgb(0xF6E3C6);
 
-    public static Camera Build()
+    /// <summary>The camera; a positive <paramref name="lift"/> raises the pan on screen to make room below it.</summary>
+    public static Camera Build(float lift = 0f)
     {
         var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         o.Transform.Position = Position;
-        o.Transform.Rotation = CameraMath.LookAt(Position, Target, Vector3.UnitY);
+        o.Transform.Rotation = CameraMath.LookAt(Position, Target - new Vector3(0f, 0f, lift), Vector3.UnitY);
         Camera camera = o.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.ClearColor = Clear;

@@ -27,7 +27,7 @@ internal sealed class RenderDemo : IDisposable
     public void Build(SceneGraph scene)
     {
         _ = scene;
-        DemoCamera.Build();
+        DemoCamera.Build(lift: 1.5f);
         SceneObject pan = _props.Build(withPancake: true);
         pan.FindChild("Pancake")!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color = new EngineColor(0.97f, 0.86f, 0.7f);
 

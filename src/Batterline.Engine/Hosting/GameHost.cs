@@ -1,3 +1,4 @@
+using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Input;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Motion;
@@ -65,6 +66,7 @@ public partial class GameHost : IDisposable
         Input.Input.Reset();
         Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
         Application.Reset(Options.Dev);
+        ComponentErrors.Contain = ContainsComponentErrors;
         if (Options.Seed is int seed)
         {
             GameRandom.Seed(seed);
@@ -180,10 +182,17 @@ public partial class GameHost : IDisposable
             }
 
             Input.Input.Reset();
+            ComponentErrors.Contain = false;
         }
 
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>
+    /// True: an exception thrown by game code inside a frame is logged (component, call, stack) and the frame goes on,
+    /// as a player's game should. The headless host says false, so a test fails at the throw.
+    /// </summary>
+    protected virtual bool ContainsComponentErrors => Options.ContainComponentErrors ?? true;
 
     /// <summary>Called at the end of every frame, before <see cref="FrameEnded"/>.</summary>
     protected virtual void OnFrameEnded()

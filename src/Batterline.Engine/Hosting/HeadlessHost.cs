@@ -34,6 +34,9 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Without <see cref="HostOptions.DataFolder"/> preferences stay in memory; tests never touch the player's folder.</summary>
     protected override bool OpensDefaultDataFolder => false;
 
+    /// <summary>Exceptions of game code go straight out of the frame, so the test fails where it threw.</summary>
+    protected override bool ContainsComponentErrors => Options.ContainComponentErrors ?? false;
+
     public ScriptedPointer Pointer { get; }
 
     /// <summary>The game screen, for placing taps: <c>host.Pointer.Tap(host.Screen.Centre)</c>.</summary>
@@ -143,6 +146,7 @@ public sealed class HeadlessHost : GameHost
             Seed = 1,
             DataFolder = options.DataFolder,
             Dev = options.Dev,
+            ContainComponentErrors = options.ContainComponentErrors,
         };
         seeded.Services.CopyFrom(options.Services);
         return seeded;

@@ -22,6 +22,12 @@ public sealed class HostOptions
     /// <summary>Development shortcuts on (<see cref="Application.IsDev"/>).</summary>
     public bool Dev { get; init; }
 
+    /// <summary>
+    /// Whether an exception of game code inside a frame is logged and the frame goes on (null: the host decides —
+    /// the window's host contains them, the headless host lets them through to the test).
+    /// </summary>
+    public bool? ContainComponentErrors { get; init; }
+
     /// <summary>Services made by the program (a preference store, an audio backend) for the host's start-up hooks.</summary>
     public HostServices Services { get; } = new();
 }

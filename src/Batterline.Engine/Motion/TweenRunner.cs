@@ -1,3 +1,4 @@
+using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Scene;
 
 namespace Batterline.Engine.Motion;
@@ -78,16 +79,35 @@ internal static class TweenRunner
 
             s.Elapsed += dt;
             float t = s.Duration <= 0f ? 1f : Math.Min(1f, s.Elapsed / s.Duration);
-            s.Apply(Easing.Evaluate(s.Ease, t));
-            if (t >= 1f)
+            if (!ComponentErrors.Contain)
             {
-                Action? completed = s.Completed;
+                Advance(s, t);
+                continue;
+            }
+
+            try
+            {
+                Advance(s, t);
+            }
+            catch (Exception e)
+            {
                 Finish(s);
-                completed?.Invoke();
+                ComponentErrors.Report(null, "Tween", e);
             }
         }
 
         Compact();
+    }
+
+    private static void Advance(TweenState s, float t)
+    {
+        s.Apply(Easing.Evaluate(s.Ease, t));
+        if (t >= 1f)
+        {
+            Action? completed = s.Completed;
+            Finish(s);
+            completed?.Invoke();
+        }
     }
 
     public static void Kill(TweenState s, bool complete)

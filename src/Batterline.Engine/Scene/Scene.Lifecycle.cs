@@ -1,3 +1,4 @@
+using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Time;
 
 namespace Batterline.Engine.Scene;
@@ -82,7 +83,7 @@ public sealed partial class Scene
         if (!c._awoken)
         {
             c._awoken = true;
-            c.CallAwake();
+            Guard(c, GuardedCall.Awake);
             if (c._destroyed || !c.SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -92,7 +93,7 @@ public sealed partial class Scene
         if (c.Enabled && !c._enabledCalled)
         {
             c._enabledCalled = true;
-            c.CallOnEnable();
+            Guard(c, GuardedCall.OnEnable);
         }
 
         if (c._enabledCalled && !c._started && !c._startQueued)
@@ -114,7 +115,7 @@ public sealed partial class Scene
         if (c._enabledCalled)
         {
             c._enabledCalled = false;
-            c.CallOnDisable();
+            Guard(c, GuardedCall.OnDisable);
         }
     }
 
@@ -130,7 +131,7 @@ public sealed partial class Scene
             }
 
             c._started = true;
-            c.CallStart();
+            Guard(c, GuardedCall.Start);
         }
 
         _pendingStart.Clear();
@@ -144,7 +145,7 @@ public sealed partial class Scene
             Component c = list[i];
             if (c._started && c._enabledCalled)
             {
-                c.CallFixedUpdate();
+                Guard(c, GuardedCall.FixedUpdate);
             }
         }
     }
@@ -157,7 +158,7 @@ public sealed partial class Scene
             Component c = list[i];
             if (c._started && c._enabledCalled)
             {
-                c.CallUpdate();
+                Guard(c, GuardedCall.Update);
             }
         }
     }
@@ -170,7 +171,7 @@ public sealed partial class Scene
             Component c = list[i];
             if (c._started && c._enabledCalled)
             {
-                c.CallLateUpdate();
+                Guard(c, GuardedCall.LateUpdate);
             }
         }
     }
@@ -318,7 +319,7 @@ public sealed partial class Scene
             if (c._enabledCalled)
             {
                 c._enabledCalled = false;
-                c.CallOnDisable();
+                Guard(c, GuardedCall.OnDisable);
             }
         }
 
@@ -348,7 +349,7 @@ public sealed partial class Scene
             c._enabledCalled = false;
             if (c._awoken)
             {
-                c.CallOnDestroy();
+                Guard(c, GuardedCall.OnDestroy);
             }
 
             c._destroyed = true;
@@ -372,17 +373,67 @@ public sealed partial class Scene
         if (c._enabledCalled)
         {
             c._enabledCalled = false;
-            c.CallOnDisable();
+            Guard(c, GuardedCall.OnDisable);
         }
 
         if (c._awoken)
         {
-            c.CallOnDestroy();
+            Guard(c, GuardedCall.OnDestroy);
         }
 
         c._destroyed = true;
         c.SceneObject.RemoveComponent(c);
         _anyDestroyed = true;
+    }
+
+    /// <summary>Calls one lifecycle method; in the window a throw is logged and the frame goes on.</summary>
+    private static void Guard(Component c, GuardedCall call)
+    {
+        if (!ComponentErrors.Contain)
+        {
+            Invoke(c, call);
+            return;
+        }
+
+        try
+        {
+            Invoke(c, call);
+        }
+        catch (Exception e)
+        {
+            ComponentErrors.Report(c, call.ToString(), e);
+        }
+    }
+
+    private static void Invoke(Component c, GuardedCall call)
+    {
+        switch (call)
+        {
+            case GuardedCall.Awake:
+                c.CallAwake();
+                break;
+            case GuardedCall.OnEnable:
+                c.CallOnEnable();
+                break;
+            case GuardedCall.Start:
+                c.CallStart();
+                break;
+            case GuardedCall.FixedUpdate:
+                c.CallFixedUpdate();
+                break;
+            case GuardedCall.Update:
+                c.CallUpdate();
+                break;
+            case GuardedCall.LateUpdate:
+                c.CallLateUpdate();
+                break;
+            case GuardedCall.OnDisable:
+                c.CallOnDisable();
+                break;
+            case GuardedCall.OnDestroy:
+                c.CallOnDestroy();
+                break;
+        }
     }
 
     private void Compact()

@@ -1,3 +1,4 @@
+using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Scene;
 
 namespace Batterline.Engine.Time;
@@ -155,6 +156,12 @@ internal sealed class RoutineRunner
             try
             {
                 more = top.MoveNext();
+            }
+            catch (Exception e) when (ComponentErrors.Contain)
+            {
+                ComponentErrors.Report(r.Owner, "Routine " + (r.Name ?? top.GetType().Name), e);
+                Finish(r);
+                return;
             }
             catch
             {

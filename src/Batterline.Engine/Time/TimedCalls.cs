@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Scene;
 
 namespace Batterline.Engine.Time;
@@ -141,7 +142,20 @@ internal sealed class TimedCalls
             TimedCall call = _ready[_readyIndex];
             if (call.Method is not null && call.Owner is not null && !call.Owner.IsDestroyed)
             {
-                call.Method(call.Owner);
+                if (!ComponentErrors.Contain)
+                {
+                    call.Method(call.Owner);
+                    continue;
+                }
+
+                try
+                {
+                    call.Method(call.Owner);
+                }
+                catch (Exception e)
+                {
+                    ComponentErrors.Report(call.Owner, "Invoke " + call.Name, e);
+                }
             }
         }
 

@@ -1,0 +1,13 @@
+namespace Batterline.Engine.Scene;
+
+internal enum GuardedCall : byte
+{
+    Awake,
+    OnEnable,
+    Start,
+    FixedUpdate,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}
