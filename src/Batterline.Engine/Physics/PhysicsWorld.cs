@@ -131,19 +131,34 @@ internal sealed partial class PhysicsWorld
         {
             return;
         }
-        switch (contact.Phase)
+        Send(a, b, contact.Phase);
+        Send(b, a, contact.Phase);
+    }
+
+    /// <summary>The collider's object hears of the other, and so does its body's object when that is another one.</summary>
+    private static void Send(Collider self, Collider other, ContactPhase phase)
+    {
+        Scene.SceneObject target = self.SceneObject;
+        SendTo(target, other, phase);
+        Scene.SceneObject? bodyObject = self.AttachedRigidbody?.SceneObject;
+        if (bodyObject != null && bodyObject != target)
+        {
+            SendTo(bodyObject, other, phase);
+        }
+    }
+
+    private static void SendTo(Scene.SceneObject target, Collider other, ContactPhase phase)
+    {
+        switch (phase)
         {
             case ContactPhase.Enter:
-                a.SceneObject.SendTriggerEnter(b);
-                b.SceneObject.SendTriggerEnter(a);
+                target.SendTriggerEnter(other);
                 break;
             case ContactPhase.Stay:
-                a.SceneObject.SendTriggerStay(b);
-                b.SceneObject.SendTriggerStay(a);
+                target.SendTriggerStay(other);
                 break;
             default:
-                a.SceneObject.SendTriggerExit(b);
-                b.SceneObject.SendTriggerExit(a);
+                target.SendTriggerExit(other);
                 break;
         }
     }

@@ -8,7 +8,7 @@ namespace Batterline.Engine.Storage;
 /// committed before it returns, so a kill at any moment keeps every value whose set had returned. Reads come from
 /// memory (the file is read once at open).
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed class SqlitePreferenceStore : PreferenceStoreBase
 {
     private const string LogSource = "Prefs";
     private const string Schema =
@@ -16,7 +16,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private static readonly object[] s_boxedKinds = [0, 1, 2, 3, 4, 5];
 
-    private readonly PreferenceTable _table = new();
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteParameter _upsertKey;
@@ -26,6 +25,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
     private bool _disposed;
+    private string? _warning;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection)
     {
@@ -56,7 +56,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public string Path { get; }
 
     /// <summary>Set once a write has failed ("Progress will not be saved: …"); cleared when writes work again.</summary>
-    public string? Warning { get; private set; }
+    public override string? Warning => _warning;
 
     /// <summary>The one connection, for the benchmark's bare insert and for checks.</summary>
     internal SqliteConnection Connection => _connection;
@@ -91,62 +91,55 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
-    public long GetLong(string key, long defaultValue = 0L) => _table.GetLong(key, defaultValue);
-    public double GetDouble(string key, double defaultValue = 0d) => _table.GetDouble(key, defaultValue);
-    public bool HasKey(string key) => _table.HasKey(key);
-
-    public void SetInt(string key, int value)
+    public override void SetInt(string key, int value)
     {
         _upsertValue.Value = value;
         Write(key, PreferenceValue.OfInt(value));
     }
 
-    public void SetFloat(string key, float value)
+    public override void SetFloat(string key, float value)
     {
         _upsertValue.Value = float.IsNaN(value) ? DBNull.Value : (double)value;
         Write(key, PreferenceValue.OfFloat(value));
     }
 
-    public void SetString(string key, string value)
+    public override void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         _upsertValue.Value = value;
         Write(key, PreferenceValue.OfString(value));
     }
 
-    public void SetLong(string key, long value)
+    public override void SetLong(string key, long value)
     {
         _upsertValue.Value = value;
         Write(key, PreferenceValue.OfLong(value));
     }
 
-    public void SetDouble(string key, double value)
+    public override void SetDouble(string key, double value)
     {
         // SQLite keeps NaN as NULL; reading NULL back gives NaN.
         _upsertValue.Value = double.IsNaN(value) ? DBNull.Value : value;
         Write(key, PreferenceValue.OfDouble(value));
     }
 
-    public void DeleteKey(string key)
+    public override void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _table.Remove(key);
+        Table.Remove(key);
         _deleteKey.Value = key;
         Execute(_delete, key);
     }
 
-    public void DeleteAll()
+    public override void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _table.Clear();
+        Table.Clear();
         Execute(_deleteAll, "every key");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (_disposed)
         {
@@ -282,14 +275,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         command.ExecuteNonQuery();
     }
 
-    private void Load() => ReadAll(_connection, Path, _table.Set);
+    private void Load() => ReadAll(_connection, Path, Table.Set);
 
     private void Write(string key, in PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         // Memory first: the game goes on with the value even when the disk refuses it.
-        _table.Set(key, value);
+        Table.Set(key, value);
         _upsertKey.Value = key;
         _upsertKind.Value = s_boxedKinds[(int)value.Kind];
         Execute(_upsert, key);
@@ -300,18 +293,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         try
         {
             command.ExecuteNonQuery();
-            if (Warning != null)
+            if (_warning != null)
             {
-                Warning = null;
+                _warning = null;
                 Log.Info(LogSource, $"'{Path}' takes writes again; progress is being saved");
             }
         }
         catch (SqliteException e)
         {
-            if (Warning == null)
+            if (_warning == null)
             {
-                Warning = $"Progress will not be saved: writing {what} to '{Path}' failed ({e.Message})";
-                Log.Error(LogSource, Warning);
+                _warning = $"Progress will not be saved: writing {what} to '{Path}' failed ({e.Message})";
+                Log.Error(LogSource, _warning);
             }
         }
     }

@@ -112,6 +112,27 @@ public sealed class TriggerTests
         Assert.DoesNotContain("Enter sphere", log.Events);
     }
 
+    [Fact]
+    public void ABodyHearsTheTriggersOfTheCollidersOnItsChildren()
+    {
+        using var host = new HeadlessHost(_ =>
+        {
+            var player = new SceneObject("Player");
+            player.AddComponent<Rigidbody>().UseGravity = false;
+            player.AddComponent<ContactLog>();
+            var hand = new SceneObject("Hand", player.Transform);
+            hand.AddComponent<SphereCollider>().Radius = 0.3f;
+            hand.AddComponent<ContactLog>();
+            Collider key = RaycastTests.Make("sphere", Vector3.Zero);
+            key.IsTrigger = true;
+            key.Name = "Key";
+        });
+        host.StepSeconds(0.05f);
+
+        Assert.Contains("Enter Key", Component.Find("Player")!.GetComponent<ContactLog>()!.Events);
+        Assert.Contains("Enter Key", Component.Find("Hand")!.GetComponent<ContactLog>()!.Events);
+    }
+
     public sealed class ContactLog : Component
     {
         public List<string> Events { get; } = new();
