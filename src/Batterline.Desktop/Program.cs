@@ -27,7 +27,22 @@ public static class Program
                 Console.Error.Write($"Batterline: cannot open a window: {reason}{Environment.NewLine}");
                 return NoDisplayExitCode;
             }
-            return GameWindow.Run(options, Scenes.Create(options));
+            using FileLogSink? file = FileLogSink.TryOpen(options.DataFolder);
+            if (file is not null)
+            {
+                Log.AddSink(file);
+            }
+            try
+            {
+                return GameWindow.Run(options, Scenes.Create(options));
+            }
+            finally
+            {
+                if (file is not null)
+                {
+                    Log.RemoveSink(file);
+                }
+            }
         }
         finally
         {

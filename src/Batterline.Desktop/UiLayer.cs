@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Desktop.Audio;
 using Batterline.Desktop.UI;
 using Batterline.Engine.Input;
+using Batterline.Game.Core.Content;
 using Batterline.Engine.UI;
 using Sound = Batterline.Engine.Audio.Audio;
 
@@ -31,6 +32,12 @@ internal static class UiLayer
             return;
         }
         s_fonts = new FontLibrary();
+        LanguageFilePreload.Preload(s_fonts, ContentLocation.FindShipped().Resolve("lang"));
+        for (int i = 0; i < LanguagePanel.Samples.Length; i++)
+        {
+            var (code, tag, line) = LanguagePanel.Samples[i];
+            s_fonts.Preload(tag + line, UiLanguage.ScriptOf(code));
+        }
         TextMeasure.Measurer = s_fonts;
         s_renderer = new UiRenderer(s_fonts);
         s_audio = RaylibAudioBackend.TryStart();

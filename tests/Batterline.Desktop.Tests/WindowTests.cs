@@ -27,6 +27,7 @@ public sealed class WindowTests
             }
         }
         Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours: the picture looks flat");
+        Assert.Contains("wrote", File.ReadAllText(Path.Combine(data, "batterline.log")), StringComparison.Ordinal);
     }
 
     [Fact]

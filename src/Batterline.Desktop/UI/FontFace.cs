@@ -88,14 +88,11 @@ internal sealed unsafe class FontFace : IDisposable
         int[] codepoints = new int[_wanted.Count];
         _wanted.CopyTo(codepoints);
         Array.Sort(codepoints);
-        Font font = Raylib.LoadFontFromMemory(".ttf", File.Data, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font))
+        if (!TryBuildAtlas(codepoints, out Font font))
         {
             Log.Warn("Fonts", $"{Name}: the atlas of {codepoints.Length} glyphs could not be built; its text is not drawn");
             return;
         }
-        Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Unload();
         _font = font;
         _hasAtlas = _ownsFont = true;
@@ -105,6 +102,43 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>
+    /// Rasterises the glyphs and uploads them as an RGBA atlas with mipmaps, so text stays smooth when drawn
+    /// well below the atlas size.
+    /// </summary>
+    private bool TryBuildAtlas(int[] codepoints, out Font font)
+    {
+        const int padding = 4;
+        font = default;
+        GlyphInfo* glyphs;
+        fixed (byte* data = File!.Data)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, File.Data.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return false;
+        }
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, padding, 0);
+        Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
+        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return texture.Id != 0;
+    }
 
     /// <summary>
     /// raylib sizes a small atlas shorter than one row of glyphs and then writes past it, so a face asked for

@@ -65,4 +65,20 @@ public sealed class FontLibraryTests
         Assert.InRange(han, 30f, 46f);
         Assert.Equal(2f * wide, fonts.Advance('W', 80f, FontScript.Latin), 0.01f);
     }
+
+    [Fact]
+    public void LanguageFilesAreReadAheadInTheirLanguagesFontAndABrokenOneIsSkipped()
+    {
+        using var log = new LogRecorder();
+        using var fonts = new FontLibrary();
+        FontFace nanum = fonts.Faces[fonts.Resolve(FontScript.Hangul, 'A')];
+        int before = nanum.WantedCount;
+
+        int read = LanguageFilePreload.Preload(fonts, Path.Combine(AppContext.BaseDirectory, "Fixtures", "lang"));
+
+        Assert.Equal(1, read);
+        // 뒤 집 으 려 면 탭 보 너 스: nine syllables, all from the Korean font.
+        Assert.Equal(before + 9, nanum.WantedCount);
+        Assert.Contains(log.Entries, e => e.Message.Contains("broken.xml skipped", StringComparison.Ordinal));
+    }
 }

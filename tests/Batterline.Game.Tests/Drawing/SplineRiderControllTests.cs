@@ -135,4 +135,32 @@ public sealed class SplineRiderControllTests
         Assert.Equal(RiderRun.Screen(s_long.Points[1]), end);
         Assert.True(end.X > start.X);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADrawingFrameAllocatesNothingBeyondThePaintItLaysDown(bool snapped)
+    {
+        using var run = RiderRun.Start(snapped, TestPath.Line(new Vector2(-2f, 0f), new Vector2(2f, 0f)), s_top);
+        // The paint grows the particle buffers as the picture grows; everything else must stay still.
+        run.Rider.typeOfPainter = false;
+        run.Host.Pointer.Down(RiderRun.Screen(new Vector2(-2f, 0f)));
+        for (int k = 1; k <= 10; k++)
+        {
+            run.Host.Pointer.MoveTo(RiderRun.Screen(new Vector2(-2f + 0.12f * k, 0f)));
+            run.Host.StepFrame();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 11; k <= 20; k++)
+        {
+            run.Host.Pointer.MoveTo(RiderRun.Screen(new Vector2(-2f + 0.12f * k, 0f)));
+            run.Host.StepFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, run.Rider.splineCounter);
+        Assert.True(run.Rider.distanceTravelled > 1f, $"the rider moved only {run.Rider.distanceTravelled}");
+        Assert.Equal(0L, allocated);
+    }
 }
