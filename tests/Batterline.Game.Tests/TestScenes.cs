@@ -20,7 +20,7 @@ public static class TestScenes
     /// <summary>The shipped content, loaded once: a reload rebuilds from it, as the game does.</summary>
     public static GameContent Shipped => s_shipped ??= GameContentLoader.Load(ContentLocation.FindShipped());
 
-    public static TestGame Start(GameContent? content = null, GameSceneOptions? options = null, string? dataFolder = null, Action? seedPrefs = null)
+    public static TestGame Start(GameContent? content = null, GameSceneOptions? options = null, string? dataFolder = null, Action? seedPrefs = null, bool dev = false)
     {
         ResetStatics();
         bool ownsFolder = dataFolder is null;
@@ -29,6 +29,7 @@ public static class TestScenes
         {
             DataFolder = folder,
             Seed = Seed,
+            Dev = dev,
         };
         var host = new HeadlessHost(GameScene.Builder(content ?? Shipped, options), hostOptions);
         if (seedPrefs is not null)

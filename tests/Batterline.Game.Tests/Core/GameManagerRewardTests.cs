@@ -79,6 +79,30 @@ public sealed class GameManagerRewardTests
         Assert.Equal(expectedRows, pool.Count);
     }
 
+    [Theory]
+    [InlineData(false, 3, 0)]
+    [InlineData(true, 4, 1)]
+    public void TheSkipKeyWorksOnlyInDevelopmentRuns(bool dev, int expectedLevel, int expectedKeys)
+    {
+        using TestGame game = TestScenes.Start(
+            options: null,
+            seedPrefs: () =>
+            {
+                Prefs.SetInt("Level", 3);
+                Prefs.SetInt("BonusLevel", 1);
+                Prefs.SetInt("StackingLevel", 1);
+            },
+            dev: dev);
+        GameManager before = GameManager.Ins;
+
+        game.Host.PressKey(Batterline.Engine.Input.Key.R);
+        game.Host.StepFrames(2);
+
+        Assert.Equal(expectedLevel, Prefs.GetInt("Level"));
+        Assert.Equal(expectedKeys, Prefs.GetInt("ChestKeys"));
+        Assert.Equal(dev, !ReferenceEquals(before, GameManager.Ins));
+    }
+
     private sealed class FakeChestRoom : IChestRoomEvents
     {
         public event Action<ChestRewardInstance>? OnChestOpened;
