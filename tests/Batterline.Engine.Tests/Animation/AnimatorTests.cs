@@ -220,6 +220,21 @@ public sealed class AnimatorTests
         Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheLibraryHoldsTheControllersOfTheContentFolderByFileName()
+    {
+        using var log = new LogRecorder();
+        var errors = new List<AnimationContentError>();
+        AnimationLibrary.LoadContent(Path.Combine(AppContext.BaseDirectory, "Fixtures"), errors);
+
+        Assert.Empty(errors);
+        Assert.True(AnimationLibrary.TryGet("flip", out AnimatorController flip));
+        Assert.Equal("Idle", flip.DefaultState);
+        Assert.Same(flip, AnimationLibrary.Get("flip"));
+        Assert.Null(AnimationLibrary.Get("menuIcons"));
+        Assert.Contains(log.Errors, e => e.Message.Contains("content/animations/menuIcons.json", StringComparison.Ordinal));
+    }
+
     public sealed class Gauge : Component
     {
         public float level;
