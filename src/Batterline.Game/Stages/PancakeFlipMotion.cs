@@ -18,7 +18,7 @@ public sealed class PancakeFlipMotion : Component
     public const string FlipTrigger = "Flip";
 
     // Content: the shape and the timing of the flip.
-    public float tossHeight = 2.2f;
+    public float tossHeight = 1.3f;
     public float flipSeconds = 0.8f;
     public float turnDegrees = 360f;
     /// <summary>Fractions of the flip at which the flash starts and the pancake counts as turned over.</summary>
@@ -27,6 +27,7 @@ public sealed class PancakeFlipMotion : Component
     public float startPhase3Delay = 0.3f;
     public float phase3BeginDelay = 0.9f;
     public Color bakedColor = new(0.83f, 0.56f, 0.25f);
+    public float bakingRate = 2f;
 
     private AnimateMe? _events;
     private BakePancake? _bake;
@@ -86,6 +87,7 @@ public sealed class PancakeFlipMotion : Component
         _bake = model.SceneObject.AddComponent<BakePancake>();
         _bake.oldMaterial = model;
         _bake.lerpToColor = bakedColor;
+        _bake.speedColorChange = bakingRate;
         return _bake;
     }
 

@@ -54,6 +54,22 @@ public sealed class SnappedDrawingTests
     }
 
     [Fact]
+    public void OnAPathShorterThanTwoUnitsEachPullIsASmallStep()
+    {
+        TestPath shortPath = TestPath.Line(new Vector2(-0.75f, 0f), new Vector2(0.75f, 0f));
+        using var run = RiderRun.Start(true, shortPath, s_next);
+        run.Host.Pointer.Down(RiderRun.Screen(shortPath.Points[0]));
+        run.Host.StepFrame();
+        for (int k = 1; k <= 6; k++)
+        {
+            run.Host.Pointer.MoveTo(RiderRun.Screen(shortPath.Points[0] + new Vector2(0.15f * k, 0f)));
+            run.Host.StepFrame();
+        }
+
+        Assert.Equal(6 * 0.3f * PullFactor, run.Rider.distanceTravelled, 3);
+    }
+
+    [Fact]
     public void AStillFingerOnAnOutlineCoastsToAHalt()
     {
         using var run = RiderRun.Start(true, s_outline, s_next);

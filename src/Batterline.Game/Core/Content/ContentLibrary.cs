@@ -110,6 +110,7 @@ public sealed class ContentLibrary
                 Report.Add(display, property.Name, $"unknown list; the lists are {string.Join(", ", LevelListNames.All)}");
             }
         }
+        Dictionary<string, LoadedFile> preloaded = Preload(root, panRadius);
         foreach (string name in LevelListNames.All)
         {
             var list = new List<LevelRecord>();
@@ -144,7 +145,7 @@ public sealed class ContentLibrary
                 }
                 if (!_files.TryGetValue(file, out LevelRecord? loaded))
                 {
-                    loaded = LoadFile(file, display, element, panRadius);
+                    loaded = Take(preloaded, file, display, element);
                     _files[file] = loaded;
                 }
                 list.Add(loaded.Picture is { } picture && loaded.Model is { } model
@@ -162,30 +163,82 @@ public sealed class ContentLibrary
         }
     }
 
-    private LevelRecord LoadFile(string file, string listDisplay, string element, float panRadius)
+    private sealed record LoadedFile(ContentReport Report, LevelPicture? Picture, PancakeModel? Model);
+
+    /// <summary>Reads every listed file that exists, side by side (the files are independent); each keeps its own
+    /// report, merged later at the file's first record so the order of errors never depends on the threads.</summary>
+    private Dictionary<string, LoadedFile> Preload(JsonElement root, float panRadius)
     {
-        string relative = ContentFiles.Level(file);
-        if (file.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(file) || !File.Exists(Location.Resolve(relative)))
+        var files = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string name in LevelListNames.All)
+        {
+            if (!root.TryGetProperty(name, out JsonElement items) || items.ValueKind != JsonValueKind.Array)
+            {
+                continue;
+            }
+            foreach (JsonElement item in items.EnumerateArray())
+            {
+                string? file = JsonContent.GetString(item, "file");
+                if (!string.IsNullOrWhiteSpace(JsonContent.GetString(item, "Name")) && !string.IsNullOrWhiteSpace(file)
+                    && Exists(file) && seen.Add(file))
+                {
+                    files.Add(file);
+                }
+            }
+        }
+        var loaded = new LoadedFile[files.Count];
+        if (Materials.Count > 0)
+        {
+            Parallel.For(0, files.Count, i => loaded[i] = LoadFile(files[i], panRadius));
+        }
+        var result = new Dictionary<string, LoadedFile>(StringComparer.Ordinal);
+        for (int i = 0; i < files.Count; i++)
+        {
+            // Without the material list every colour would be an error; the missing list says it once.
+            result[files[i]] = loaded[i] ?? new LoadedFile(new ContentReport(), null, null);
+        }
+        return result;
+    }
+
+    private bool Exists(string file) =>
+        !file.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(file) && File.Exists(Location.Resolve(ContentFiles.Level(file)));
+
+    private LevelRecord Take(Dictionary<string, LoadedFile> preloaded, string file, string listDisplay, string element)
+    {
+        if (!preloaded.TryGetValue(file, out LoadedFile? loaded))
         {
             Report.Add(listDisplay, element, $"file {file} does not exist in {Location.Display(ContentFiles.LevelsFolder)}");
             return new LevelRecord(file, file, null, null);
         }
-        if (Materials.Count == 0)
+        foreach (ContentError error in loaded.Report.Errors)
         {
-            // Without the material list every colour would be an error; the missing list says it once.
-            return new LevelRecord(file, file, null, null);
+            Report.Add(error);
         }
-        LevelPicture? picture = SvgLevelReader.Read(Location, relative, Materials, Report, panRadius);
+        return new LevelRecord(file, file, loaded.Picture, loaded.Model);
+    }
+
+    private LoadedFile LoadFile(string file, float panRadius)
+    {
+        var report = new ContentReport();
+        LevelPicture? picture = SvgLevelReader.Read(Location, ContentFiles.Level(file), Materials, report, panRadius);
         if (picture is not null)
         {
-            int before = Report.Errors.Count;
-            LevelRules.Check(picture, Report);
-            if (Report.Errors.Count > before)
+            LevelRules.Check(picture, report);
+            if (report.HasErrors)
             {
                 picture = null;
             }
         }
-        PancakeModel? model = picture is null ? null : PancakeModelBuilder.Build(picture, Materials, Report, Path.GetFileNameWithoutExtension(file));
-        return new LevelRecord(file, file, model is null ? null : picture, model);
+        PancakeModel? model = picture is null ? null : PancakeModelBuilder.Build(picture, Materials, report, Path.GetFileNameWithoutExtension(file));
+        if (model is null)
+        {
+            return new LoadedFile(report, null, null);
+        }
+        foreach (LevelPath path in picture!.Paths)
+        {
+            _ = path.SampledRiderPath;
+        }
+        return new LoadedFile(report, picture, model);
     }
 }

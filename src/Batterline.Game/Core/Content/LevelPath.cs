@@ -45,8 +45,11 @@ public sealed class LevelPath
 
     public BezierPath RiderPath { get; }
 
+    /// <summary>Turn between the rider's vertices: a hundredth of a pixel off the curve on a pancake, a third of the vertices of the default.</summary>
+    public const float RiderMaxAngleError = 1f;
+
     /// <summary><see cref="RiderPath"/> sampled once; copies of the level share it through <see cref="VertexPath.Clone"/>.</summary>
-    public VertexPath SampledRiderPath => _sampled ??= new VertexPath(RiderPath);
+    public VertexPath SampledRiderPath => _sampled ??= new VertexPath(RiderPath, RiderMaxAngleError);
 
     private VertexPath? _sampled;
 }

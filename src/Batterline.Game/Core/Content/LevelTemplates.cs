@@ -46,6 +46,8 @@ public static class LevelTemplates
                     : outline ??= Group(root, OutlineGroup);
                 var pathObject = new SceneObject(path.Id, group.Transform);
                 PathCreator creator = pathObject.AddComponent<PathCreator>();
+                // A rebuild request samples the same way again, so distances along the path stay put.
+                creator.maxAngleError = LevelPath.RiderMaxAngleError;
                 creator.SetPath(path.RiderPath, sampled[i].Clone());
                 pathObject.AddComponent<ColorPickerSPlines>().splineMat = palette[path.MaterialIndex];
                 paths[i] = creator;

@@ -288,9 +288,15 @@ public static class PolygonTriangulator
             // A zero-area corner: dropping it loses nothing, but only once no proper ear remains.
             return !strict;
         }
+        float minX = MathF.Min(pa.X, MathF.Min(pb.X, pc.X)), maxX = MathF.Max(pa.X, MathF.Max(pb.X, pc.X));
+        float minY = MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y)), maxY = MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y));
         for (int p = next[c]; p != a; p = next[p])
         {
             Vector2 v = ring[p];
+            if (v.X < minX || v.X > maxX || v.Y < minY || v.Y > maxY)
+            {
+                continue;
+            }
             if (v == pb)
             {
                 // Another visit of the tip: its edges must not run into the ear.
