@@ -31,7 +31,9 @@ internal static class UiLayer
         {
             return;
         }
-        s_fonts = new FontLibrary();
+        // BATTERLINE_FONTS points at another font folder (tests use it to take the fonts away).
+        string? folder = Environment.GetEnvironmentVariable("BATTERLINE_FONTS");
+        s_fonts = new FontLibrary(string.IsNullOrEmpty(folder) ? FontLibrary.SystemFontFolder : folder);
         LanguageFilePreload.Preload(s_fonts, ContentLocation.FindShipped().Resolve("lang"));
         for (int i = 0; i < LanguagePanel.Samples.Length; i++)
         {

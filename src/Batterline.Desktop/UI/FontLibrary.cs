@@ -14,6 +14,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public const string SystemFontFolder = "/usr/share/fonts/truetype";
 
     private const string Source = "Fonts";
+    /// <summary>Missing characters named one by one in the log; past this, one line says there are more.</summary>
+    private const int MissingReported = 5;
 
     // The first file found of each list is used.
     // The first file found of each list is used. Droid has no bold cut: drawn a little larger and thickened,
@@ -80,8 +82,15 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         else if (!_missing.Contains(codepoint))
         {
             _missing.Add(codepoint);
-            string shown = char.IsControl((char)Math.Min(codepoint, 0xFFFF)) ? "" : $" '{char.ConvertFromUtf32(codepoint)}'";
-            Log.Warn(Source, $"no font has U+{codepoint.ToString("X4", CultureInfo.InvariantCulture)}{shown} ({script}); it shows as '?'");
+            if (_missing.Count <= MissingReported)
+            {
+                string shown = char.IsControl((char)Math.Min(codepoint, 0xFFFF)) ? "" : $" '{char.ConvertFromUtf32(codepoint)}'";
+                Log.Warn(Source, $"no font has U+{codepoint.ToString("X4", CultureInfo.InvariantCulture)}{shown} ({script}); it shows as '?'");
+            }
+            else if (_missing.Count == MissingReported + 1)
+            {
+                Log.Warn(Source, "more characters have no font; they show as '?' too (not listed one by one)");
+            }
         }
         return face;
     }

@@ -28,6 +28,28 @@ public sealed class LanguagePanelWindowTests
         }
     }
 
+    [Fact]
+    public void WithNoFontFilesTheDemoStillDrawsWithTheBuiltInFontAndSaysWhy()
+    {
+        ProgramRunner.RequireDisplay();
+        string file = ProgramRunner.TempFile("no-fonts.png");
+        string data = Path.GetDirectoryName(file)!;
+
+        var result = ProgramRunner.Run(
+            new[] { "--data", data, "--demo", "render", "--screenshot", file, "--frames", "3" },
+            TimeSpan.FromSeconds(60),
+            start => start.Environment["BATTERLINE_FONTS"] = Path.Combine(data, "no-fonts-here"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        string log = result.Output + result.Error;
+        Assert.Contains("no font for Han text", log, StringComparison.Ordinal);
+        Assert.Contains("no font has U+", log, StringComparison.Ordinal);
+        PngFile png = PngFile.Read(file);
+        var (x, y, width, height) = LanguagePanel.LineRect(0);
+        var (ink, _, _) = Ink(png, (int)x, (int)y, (int)width, (int)height);
+        Assert.True(ink > 60, $"the English line drew only {ink} text pixels with the built-in font");
+    }
+
     /// <summary>Counts the dark brown text pixels of a row of the cream panel, and how far they reach.</summary>
     private static (int Ink, int Left, int Right) Ink(PngFile png, int x0, int y0, int width, int height)
     {

@@ -161,4 +161,27 @@ public sealed class ControlTests : IDisposable
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(0, dropdown.Value);
     }
+
+    [Fact]
+    public void ACountingTextRunsUpToItsValueAndEndsExactlyOnIt()
+    {
+        CountingText stars = null!;
+        using var host = UiTestScene.Host(canvas =>
+        {
+            RectTransform rect = UiTestScene.Rect(canvas, "Stars", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 60f));
+            stars = rect.SceneObject.AddComponent<CountingText>();
+        });
+        stars.Set(250);
+        Text text = stars.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("250", text.Value);
+
+        stars.CountTo(400);
+        host.StepSeconds(0.2f);
+        Assert.InRange(stars.Shown, 251, 399);
+        Assert.Equal(stars.Shown.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Value);
+        host.StepSeconds(0.6f);
+
+        Assert.False(stars.IsCounting);
+        Assert.Equal("400", text.Value);
+    }
 }
