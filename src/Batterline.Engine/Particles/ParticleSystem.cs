@@ -69,6 +69,14 @@ public sealed partial class ParticleSystem : Component
     public float ShapeAngle { get; set; } = 25f;
     public Vector3 ShapeBox { get; set; } = Vector3.One;
 
+    // ── Attractor (stars flying to the counter) ──
+    /// <summary>When set, particles accelerate towards this object's world position.</summary>
+    public Transform? Attractor { get; set; }
+    /// <summary>Pull in units per second squared.</summary>
+    public float AttractorStrength { get; set; } = 30f;
+    /// <summary>Particles closer than this to the attractor are taken (removed); 0 keeps them.</summary>
+    public float AttractorKillRadius { get; set; } = 0.1f;
+
     // ── Over lifetime ──
     /// <summary>Size multiplier at the end of life; sizes blend linearly from 1.</summary>
     public float SizeOverLifetimeEnd { get; set; } = 1f;
@@ -260,6 +268,18 @@ public sealed partial class ParticleSystem : Component
         }
         float keep = Damping > 0f ? MathF.Max(0f, 1f - Damping * dt) : 1f;
         bool collide = CollisionEnabled && (_planes.Count > 0 || _killVolumes.Count > 0);
+        bool attract = Attractor is not null && Attractor.SceneObject.ActiveInHierarchy;
+        Vector3 pull = Vector3.Zero;
+        if (attract)
+        {
+            pull = Attractor!.Position;
+            if (SimulationSpace == SimulationSpace.Local && Matrix4x4.Invert(toWorld, out Matrix4x4 inverse))
+            {
+                pull = Vector3.Transform(pull, inverse);
+            }
+        }
+        float pullStep = AttractorStrength * dt;
+        float killSquared = AttractorKillRadius * AttractorKillRadius;
         Particle[] items = _particles;
         for (int i = _count - 1; i >= 0; i--)
         {
@@ -274,6 +294,17 @@ public sealed partial class ParticleSystem : Component
                 }
             }
             p.Velocity = (p.Velocity + gravity) * keep;
+            if (attract)
+            {
+                Vector3 toward = pull - p.Position;
+                float d2 = toward.LengthSquared();
+                if (d2 <= killSquared)
+                {
+                    RemoveAt(i);
+                    continue;
+                }
+                p.Velocity += toward * (pullStep / MathF.Sqrt(d2));
+            }
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             if (collide && Collide(ref p, i, toWorld))

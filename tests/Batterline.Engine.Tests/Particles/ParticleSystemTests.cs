@@ -248,6 +248,33 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void AnAttractorPullsParticlesInAndTakesThemWhenTheyArrive()
+    {
+        ParticleSystem system = null!;
+        SceneObject counter = null!;
+        using var host = Host(() =>
+        {
+            counter = new SceneObject("Counter");
+            counter.Transform.Position = new Vector3(0f, 5f, 0f);
+            system = Make(s =>
+            {
+                s.EnableEmission = false;
+                s.StartSpeed = 0f;
+                s.StartLifetime = 100f;
+                s.Attractor = counter.Transform;
+                s.AttractorStrength = 40f;
+                s.AttractorKillRadius = 0.3f;
+            });
+        });
+        system.Emit(30);
+
+        host.StepSeconds(0.2f);
+        Assert.Equal(30, system.ParticleCount);
+        Assert.All(system.LiveParticles.ToArray(), p => Assert.True(p.Velocity.Y > 0f));
+        host.RunUntil(() => system.ParticleCount == 0, 5f);
+    }
+
+    [Fact]
     public void GetAndSetParticlesEditTheLiveSet()
     {
         ParticleSystem system = null!;

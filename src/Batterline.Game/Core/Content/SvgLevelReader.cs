@@ -22,6 +22,9 @@ namespace Batterline.Game.Core.Content;
 /// </summary>
 public static class SvgLevelReader
 {
+    /// <summary>How far (in picture radii) a path may reach; beyond it the file is surely wrong.</summary>
+    public const float FarLimit = 10f;
+
     private const string InkscapeNamespace = "http://www.inkscape.org/namespaces/inkscape";
 
     private static readonly HashSet<string> s_skipped = new(StringComparer.Ordinal)
@@ -85,7 +88,7 @@ public static class SvgLevelReader
             report.Add(display, "", "the root element is not <svg>");
             return null;
         }
-        var walk = new Walk(display, palette, report, Fit(root, display, report, panRadius));
+        var walk = new Walk(display, palette, report, Fit(root, display, report, panRadius), panRadius);
         walk.Children(root, Matrix3x2.Identity, Style.Initial, inFill: false, marker: null);
         if (walk.Paths.Count == 0 && !walk.Failed)
         {
@@ -141,9 +144,11 @@ public static class SvgLevelReader
         private readonly ContentReport _report;
         private readonly Fitting _fit;
         private readonly int _errorsBefore;
+        private readonly float _panRadius;
 
-        public Walk(string display, MaterialPalette palette, ContentReport report, Fitting fit)
+        public Walk(string display, MaterialPalette palette, ContentReport report, Fitting fit, float panRadius)
         {
+            _panRadius = panRadius;
             _display = display;
             _palette = palette;
             _report = report;
@@ -269,12 +274,30 @@ public static class SvgLevelReader
                 _report.Add(_display, element, "path is degenerate (zero length)");
                 return;
             }
+            float far = FarLimit * _panRadius;
+            foreach (BezierPath b in beziers)
+            {
+                for (int i = 0; i < b.NumPoints; i++)
+                {
+                    if (MathF.Abs(b[i].X) > far || MathF.Abs(b[i].Z) > far)
+                    {
+                        _report.Add(_display, element, $"path reaches far outside the picture (more than {FarLimit} times its radius from the centre)");
+                        return;
+                    }
+                }
+            }
+            float scale = MathF.Sqrt(MathF.Abs(ctm.GetDeterminant()));
+            float width = style.StrokeWidth * scale * _fit.Scale;
+            if (!isFill && width > _panRadius)
+            {
+                _report.Add(_display, element, $"stroke-width {style.StrokeWidth} is wider than half the picture");
+                return;
+            }
             if (material < 0)
             {
                 return;
             }
-            float scale = MathF.Sqrt(MathF.Abs(ctm.GetDeterminant()));
-            Paths.Add(new LevelPath(id, element, Paths.Count, isFill, material, style.StrokeWidth * scale * _fit.Scale, style.EvenOdd, beziers, Join(beziers)));
+            Paths.Add(new LevelPath(id, element, Paths.Count, isFill, material, width, style.EvenOdd, beziers, Join(beziers)));
         }
 
         private void AddHint(LevelHintKind kind, string id, List<SvgSubpath> subpaths)

@@ -56,6 +56,8 @@ public sealed class SvgLevelReaderTests
     [InlineData("<path id=\"e\" d=\"M5 5\" stroke=\"#e8546b\"/>", "content/levels/test.svg: <path id=\"e\"> (path 1): path is empty")]
     [InlineData("<text id=\"t\">Hi</text>", "content/levels/test.svg: <text id=\"t\">: <text> is not supported in a level; draw it as a path")]
     [InlineData("<g id=\"Outline\"/>", "content/levels/test.svg: has no drawing paths")]
+    [InlineData("<path id=\"p\" d=\"M0 0L1e30 0\" stroke=\"#e8546b\"/>", "content/levels/test.svg: <path id=\"p\"> (path 1): path reaches far outside the picture (more than 10 times its radius from the centre)")]
+    [InlineData("<path id=\"p\" d=\"M0 0L9 9\" stroke=\"#e8546b\" stroke-width=\"150\"/>", "content/levels/test.svg: <path id=\"p\"> (path 1): stroke-width 150 is wider than half the picture")]
     public void FaultsAreReportedWithFileAndElement(string body, string expected)
     {
         LevelPicture? picture = Read(body, out ContentReport report);
