@@ -10,9 +10,9 @@ namespace Batterline.Game.Core.Content;
 /// Builds a level record's two templates. The path template ("&lt;name&gt;_Spline"): a root with
 /// <see cref="GetPathsFromTemplate"/>, groups "Outline" and "Fill", and one object per path (named by its id)
 /// with <see cref="PathCreator"/> and <see cref="ColorPickerSPlines"/>, at the batter surface height.
-/// The finished model ("&lt;name&gt;"): the picture "Pancake", one material slot per path in path order, each slot
-/// the path's own material, then the base disc "Exclude" (it keeps its own material). The meshes are shared by
-/// every copy; each renderer holds its own slots.
+/// The finished model ("&lt;name&gt;"): the base disc "Exclude" (it keeps its own material), then the picture
+/// "Pancake", one material slot per path in path order, each slot the path's own material. The meshes are shared
+/// by every copy; each renderer holds its own slots.
 /// </summary>
 public static class LevelTemplates
 {
@@ -62,9 +62,9 @@ public static class LevelTemplates
         ArgumentNullException.ThrowIfNull(baseMaterial);
         return new Template(name, root =>
         {
-            // The picture first: the colour map counts renderers in child order and skips "Exclude".
-            Part(root, PictureName, model.Picture, model.PathMaterials);
+            // The base first: baking browns the first renderer of the model; the colour map skips "Exclude".
             Part(root, BaseName, model.BaseDisc, new[] { baseMaterial });
+            Part(root, PictureName, model.Picture, model.PathMaterials);
         });
     }
 

@@ -57,8 +57,8 @@ public sealed class LevelTemplatesTests
 
         Assert.Equal("Face(Clone)", copy.Name);
         Assert.Equal(2, copy.Transform.ChildCount);
-        SceneObject face = copy.Transform.GetChild(0).SceneObject;
-        SceneObject disc = copy.Transform.GetChild(1).SceneObject;
+        SceneObject disc = copy.Transform.GetChild(0).SceneObject;
+        SceneObject face = copy.Transform.GetChild(1).SceneObject;
         Assert.Equal(LevelTemplates.BaseName, disc.Name);
         Assert.Equal(LevelTemplates.PictureName, face.Name);
         Assert.Same(model.BaseDisc, disc.GetComponent<MeshFilter>()!.SharedMesh);
