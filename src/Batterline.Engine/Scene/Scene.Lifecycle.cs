@@ -137,41 +137,21 @@ public sealed partial class Scene
         _pendingStart.Clear();
     }
 
-    internal void RunFixedUpdate()
-    {
-        List<Component> list = _fixedUpdates;
-        for (int i = 0, n = list.Count; i < n; i++)
-        {
-            Component c = list[i];
-            if (c._started && c._enabledCalled)
-            {
-                Guard(c, GuardedCall.FixedUpdate);
-            }
-        }
-    }
+    internal void RunFixedUpdate() => RunPhase(_fixedUpdates, GuardedCall.FixedUpdate);
 
-    internal void RunUpdate()
-    {
-        List<Component> list = _updates;
-        for (int i = 0, n = list.Count; i < n; i++)
-        {
-            Component c = list[i];
-            if (c._started && c._enabledCalled)
-            {
-                Guard(c, GuardedCall.Update);
-            }
-        }
-    }
+    internal void RunUpdate() => RunPhase(_updates, GuardedCall.Update);
 
-    internal void RunLateUpdate()
+    internal void RunLateUpdate() => RunPhase(_lateUpdates, GuardedCall.LateUpdate);
+
+    // Components added during the pass have not started yet, so the count read at the start covers every one due.
+    private static void RunPhase(List<Component> list, GuardedCall call)
     {
-        List<Component> list = _lateUpdates;
         for (int i = 0, n = list.Count; i < n; i++)
         {
             Component c = list[i];
             if (c._started && c._enabledCalled)
             {
-                Guard(c, GuardedCall.LateUpdate);
+                Guard(c, call);
             }
         }
     }

@@ -95,46 +95,69 @@ public sealed class PaintStroke : Component
     }
 
     /// <summary>
-    /// A jittered grid over the region the path encloses (even-odd rule), each point keyed by the closest
-    /// distance along the outline and sorted by it, so painting to d reveals a prefix.
+    /// A jittered grid over the region the path encloses (even-odd rule, row by row), each point keyed by the
+    /// distance along the outline of its nearest outline point and sorted by it, so painting to d reveals a prefix.
     /// </summary>
     private void SampleRegion(VertexPath path, int pathIndex)
     {
         int n = path.NumPoints;
+        ReadOnlySpan<float> along = path.CumulativeLengthAtEachVertex;
         var polygon = new Vector2[n];
-        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        float minZ = float.MaxValue, maxZ = float.MinValue, minX = float.MaxValue;
         float height = 0f;
         for (int i = 0; i < n; i++)
         {
             Vector3 p = path.GetPoint(i);
             polygon[i] = new Vector2(p.X, p.Z);
             minX = MathF.Min(minX, p.X);
-            maxX = MathF.Max(maxX, p.X);
             minZ = MathF.Min(minZ, p.Z);
             maxZ = MathF.Max(maxZ, p.Z);
             height += p.Y;
         }
         height = height / n + lift;
+
+        // Keys come from a thinned outline: a few dozen points are plenty to order the dabs.
+        int keyStride = Math.Max(1, n / 48);
+        int keyCount = (n + keyStride - 1) / keyStride;
+        var keyPoints = new Vector2[keyCount];
+        var keyAlong = new float[keyCount];
+        for (int k = 0; k < keyCount; k++)
+        {
+            keyPoints[k] = polygon[k * keyStride];
+            keyAlong[k] = along[k * keyStride];
+        }
+
         float step = MathF.Max(fillSpacing, 0.01f);
         var points = new List<Vector3>();
         var keys = new List<float>();
+        var crossings = new List<float>();
         int row = 0;
         for (float z = minZ + step * 0.5f; z < maxZ; z += step, row++)
         {
-            int column = 0;
-            for (float x = minX + step * 0.5f; x < maxX; x += step, column++)
+            crossings.Clear();
+            for (int i = 0, j = n - 1; i < n; j = i++)
             {
-                // A fixed jitter per grid cell keeps the fill even but not gridded, and the same every run.
-                float jx = (Hash(column, row, pathIndex) - 0.5f) * step * 0.6f;
-                float jz = (Hash(row, column, pathIndex + 31) - 0.5f) * step * 0.6f;
-                var q = new Vector2(x + jx, z + jz);
-                if (!Inside(polygon, q))
+                Vector2 a = polygon[i], b = polygon[j];
+                if ((a.Y > z) != (b.Y > z))
                 {
-                    continue;
+                    crossings.Add(a.X + (b.X - a.X) * (z - a.Y) / (b.Y - a.Y));
                 }
-                var point = new Vector3(q.X, height, q.Y);
-                points.Add(point);
-                keys.Add(path.GetClosestDistanceAlongPath(point));
+            }
+            crossings.Sort();
+            for (int c = 0; c + 1 < crossings.Count; c += 2)
+            {
+                float from = crossings[c], to = crossings[c + 1];
+                // Columns stay on one grid across rows, so neighbouring rows line up.
+                int first = (int)MathF.Ceiling((from - minX) / step - 0.5f);
+                for (int column = first; minX + (column + 0.5f) * step < to; column++)
+                {
+                    float x = minX + (column + 0.5f) * step;
+                    float jx = (Hash(column, row, pathIndex) - 0.5f) * step * 0.6f;
+                    float jz = (Hash(row, column, pathIndex + 31) - 0.5f) * step * 0.6f;
+                    var q = new Vector2(Math.Clamp(x + jx, from, to), z + jz);
+                    points.Add(new Vector3(q.X, height, q.Y));
+                    keys.Add(NearestAlong(keyPoints, keyAlong, q));
+                }
             }
         }
         _fillPoints = points.ToArray();
@@ -142,18 +165,19 @@ public sealed class PaintStroke : Component
         Array.Sort(_fillKeys, _fillPoints);
     }
 
-    private static bool Inside(Vector2[] polygon, Vector2 q)
+    private static float NearestAlong(Vector2[] points, float[] along, Vector2 q)
     {
-        bool inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        float best = float.MaxValue, key = 0f;
+        for (int i = 0; i < points.Length; i++)
         {
-            Vector2 a = polygon[i], b = polygon[j];
-            if ((a.Y > q.Y) != (b.Y > q.Y) && q.X < (b.X - a.X) * (q.Y - a.Y) / (b.Y - a.Y) + a.X)
+            float d = Vector2.DistanceSquared(points[i], q);
+            if (d < best)
             {
-                inside = !inside;
+                best = d;
+                key = along[i];
             }
         }
-        return inside;
+        return key;
     }
 
     private static float Hash(int x, int y, int seed)

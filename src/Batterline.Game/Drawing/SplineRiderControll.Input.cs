@@ -57,7 +57,8 @@ public sealed partial class SplineRiderControll
         dot_TouchDirection = Vector3.Dot(fingerDirection, pathDirection);
 
         float previous = distanceTravelled;
-        distanceTravelled = ClosestDistance(path, previous);
+        // Where the path passes the rider twice (a crossing, a closed path's start and end), its own branch wins.
+        distanceTravelled = path.GetClosestDistanceAlongPath(Transform.Position, previous);
         if (previous == 0f)
         {
             distanceTravelled = 0.1f;
@@ -108,16 +109,5 @@ public sealed partial class SplineRiderControll
         Quaternion target = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
         float t = Math.Clamp(EngineTime.DeltaTime * pipicaLerpRotationSpeed, 0f, 1f);
         Transform.Rotation = Quaternion.Lerp(Transform.Rotation, target, t);
-    }
-
-    /// <summary>
-    /// The closest distance along the path to the rider. On a closed path the start and the end are the same
-    /// point, so a query there may answer either; a jump of more than half the path is that ambiguity, not a
-    /// move, and keeps the distance the rider had.
-    /// </summary>
-    private float ClosestDistance(VertexPath path, float previous)
-    {
-        float closest = path.GetClosestDistanceAlongPath(Transform.Position);
-        return MathF.Abs(closest - previous) > path.Length * 0.5f ? previous : closest;
     }
 }

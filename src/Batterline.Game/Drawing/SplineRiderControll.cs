@@ -187,7 +187,7 @@ public sealed partial class SplineRiderControll : Component
         VertexPath? path = CurrentPath;
         if (path != null)
         {
-            distanceTravelled = path.GetClosestDistanceAlongPath(Transform.Position);
+            distanceTravelled = path.GetClosestDistanceAlongPath(Transform.Position, distanceTravelled);
         }
     }
 

@@ -104,6 +104,20 @@ public sealed class PaintOutputTests
         Assert.Equal(0, stroke.FillDabCount);
     }
 
+    [Fact]
+    public void RecolouringChangesTheCurrentAndTheListedPathsSoLaterPathsPaintInTheNewColour()
+    {
+        using var run = RiderRun.Start(false, s_line, s_square, s_final);
+        Material chosen = GameManager.Ins.gameData.PancakeMaterials[5];
+
+        run.Rider.SetNewColor(5, new List<int> { 2 });
+
+        Assert.Same(chosen, run.Rider.drawParticleInUse!.Material);
+        Assert.Same(chosen, run.Rider.splinePaths[0].GetComponent<ColorPickerSPlines>()!.splineMat);
+        Assert.NotSame(chosen, run.Rider.splinePaths[1].GetComponent<ColorPickerSPlines>()!.splineMat);
+        Assert.Same(chosen, run.Rider.splinePaths[2].GetComponent<ColorPickerSPlines>()!.splineMat);
+    }
+
     /// <summary>The system that painted path <paramref name="index"/>: named after it, with particles.</summary>
     private static ParticleSystem PaintedSystem(RiderRun run, int index)
     {
