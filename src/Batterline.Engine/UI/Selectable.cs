@@ -14,10 +14,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private RectTransform? _rect;
     private float _press;
+    private float _hover;
     private float _disabled;
 
     public bool Interactable { get; set; } = true;
     public Color PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
+    /// <summary>The mouse resting over the control brightens it a touch (desktop only; fingers don't hover).</summary>
+    public Color HoverTint { get; set; } = new(1.07f, 1.07f, 1.07f);
     public Color DisabledTint { get; set; } = new(0.72f, 0.72f, 0.72f, 0.6f);
     /// <summary>Scale while pressed; 1 turns the squash off.</summary>
     public float PressedScale { get; set; } = 0.93f;
@@ -41,7 +44,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         get
         {
-            Color pressed = Color.Lerp(Color.White, PressedTint, _press);
+            Color hovered = Color.Lerp(Color.White, HoverTint, _hover);
+            Color pressed = Color.Lerp(hovered, PressedTint, _press);
             return Color.Lerp(pressed, DisabledTint, _disabled);
         }
     }
@@ -51,7 +55,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected override void OnEnable()
     {
         // A control shown again starts from its resting look, not from where it was hidden.
-        _press = 0f;
+        _press = _hover = 0f;
         _disabled = Interactable ? 0f : 1f;
         RectTransform.VisualScale = 1f;
     }
@@ -61,6 +65,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         UiSystem.ProcessPointer();
         float step = Math.Clamp(LookRate * Time.Time.UnscaledDeltaTime, 0f, 1f);
         _press += ((IsPressed ? 1f : 0f) - _press) * step;
+        _hover += ((Interactable && UiSystem.IsHovering(SceneObject) ? 1f : 0f) - _hover) * step;
         _disabled += ((Interactable ? 0f : 1f) - _disabled) * step;
         RectTransform.VisualScale = 1f + (PressedScale - 1f) * _press;
     }

@@ -120,6 +120,9 @@ public static class UiSystem
     internal static bool IsPressing(SceneObject target) =>
         s_wasDown && !s_event.Dragging && s_clickTarget == target && Hovered != null && IsSelfOrAncestor(target, Hovered);
 
+    /// <summary>Whether the mouse rests over this element with no button held (a desktop-only look).</summary>
+    internal static bool IsHovering(SceneObject target) => !s_wasDown && Hovered != null && IsSelfOrAncestor(target, Hovered);
+
     /// <summary>The topmost element with a raycast target under a screen point, or null.</summary>
     public static SceneObject? Raycast(Vector2 screenPoint) => Raycast(screenPoint, out _);
 

@@ -184,4 +184,18 @@ public sealed class ControlTests : IDisposable
         Assert.False(stars.IsCounting);
         Assert.Equal("400", text.Value);
     }
+
+    [Fact]
+    public void AMouseRestingOverAButtonBrightensItUntilItLeaves()
+    {
+        using var host = UiTestScene.Host(canvas => CentreButton(canvas));
+
+        host.Pointer.MoveTo(s_centre);
+        host.StepFrames(20);
+        Assert.True(host.UiDrawList.Items[0].Color.R > 1.02f, "hovered");
+
+        host.Pointer.MoveTo(new Vector2(10f, 10f));
+        host.StepFrames(20);
+        Assert.Equal(1f, host.UiDrawList.Items[0].Color.R, 0.01f);
+    }
 }
