@@ -104,6 +104,7 @@ internal static class GameWindow
                 Raylib.BeginTextureMode(picture);
                 frames.DrawOverlay(context);
                 UiLayer.Draw(context);
+                renderer.DrawScreenSpace(list, box.Width, box.Height);
                 Raylib.EndTextureMode();
 
                 if (options.ScreenshotFile is { } file && context.FrameIndex >= options.ScreenshotFrame)

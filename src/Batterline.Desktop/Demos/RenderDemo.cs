@@ -58,6 +58,10 @@ internal sealed class RenderDemo : IDisposable
         sprinkles.Transform.Position = new Vector3(0f, 2.5f, 0.2f);
         ConfigureSprinkles(sprinkles.AddComponent<ParticleSystem>());
 
+        var sparkles = new SceneObject("Label sparkles");
+        sparkles.Transform.Position = new Vector3(270f, 57f, 0f);
+        ConfigureSparkles(sparkles.AddComponent<ParticleSystem>());
+
         var tip = new SceneObject("Trail", dispenser.Transform);
         tip.Transform.LocalPosition = new Vector3(0f, DemoPour.SurfaceY + 0.14f, 0f);
         TrailRenderer trail = tip.AddComponent<TrailRenderer>();
@@ -141,6 +145,27 @@ internal sealed class RenderDemo : IDisposable
         sprinkles.Bounce = 0f;
         sprinkles.Dampen = 1f;
         sprinkles.AddCollisionPlane(new CollisionPlane(new Vector3(0f, DemoPour.SurfaceY + 0.02f, 0f), Vector3.UnitY));
+    }
+
+    /// <summary>Golden sparks around the counter label: a screen-space system drawn over the UI, in canvas units.</summary>
+    private static void ConfigureSparkles(ParticleSystem sparkles)
+    {
+        sparkles.SetRandomSeed(99);
+        sparkles.ScreenSpace = true;
+        sparkles.Material = new Material("Sparkles", KitchenProps.Rgb(0xF7D13D), MaterialKind.Particle);
+        sparkles.RenderMode = ParticleRenderMode.Billboard;
+        sparkles.MaxParticles = 60;
+        sparkles.RateOverTime = 24f;
+        sparkles.Shape = ParticleShape.Box;
+        sparkles.ShapeBox = new Vector3(250f, 50f, 0f);
+        sparkles.StartSpeed = 0f;
+        sparkles.StartSize = new ParticleRange(7f, 12f);
+        sparkles.StartLifetime = new ParticleRange(0.8f, 1.4f);
+        sparkles.StartRotation = new ParticleRange(0f, 90f);
+        sparkles.RotationSpeed = new ParticleRange(-120f, 120f);
+        sparkles.GravityModifier = 3f;
+        sparkles.SizeOverLifetimeEnd = 0.2f;
+        sparkles.FadeOutFraction = 0.5f;
     }
 
     /// <summary>A cone of a piping bag: narrow tip at the bottom, round shoulders, a ribbed top.</summary>

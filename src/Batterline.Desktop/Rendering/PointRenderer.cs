@@ -62,7 +62,7 @@ internal sealed unsafe class PointRenderer : IDisposable
     /// Draws the list's points that the camera sees. <paramref name="pixelHeight"/> is the height of the picture
     /// drawn into, so a point's world size maps to pixels the way the projection maps heights.
     /// </summary>
-    public void Draw(RenderList list, in CameraView camera, int pixelHeight, GpuTextureCache textures)
+    public void Draw(RenderList list, in CameraView camera, int pixelHeight, GpuTextureCache textures, bool screenSpace = false)
     {
         ReadOnlySpan<PointDraw> draws = list.Points;
         if (!IsReady || _uploaded == 0 || draws.Length == 0)
@@ -72,7 +72,7 @@ internal sealed unsafe class PointRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvpLocation, Matrix4x4.Transpose(camera.ViewProjection));
-        float pointScale = pixelHeight * camera.Projection.M22 * 0.5f;
+        float pointScale = pixelHeight * MathF.Abs(camera.Projection.M22) * 0.5f;
         Rlgl.SetUniform(_pointScaleLocation, &pointScale, (int)ShaderUniformDataType.Float, 1);
         Rlgl.EnableVertexArray(_vao);
 
@@ -81,7 +81,7 @@ internal sealed unsafe class PointRenderer : IDisposable
         for (int i = 0; i < draws.Length; i++)
         {
             ref readonly PointDraw d = ref draws[i];
-            if (d.Count == 0 || !camera.Sees(d.Layer))
+            if (d.Count == 0 || d.ScreenSpace != screenSpace || !camera.Sees(d.Layer))
             {
                 continue;
             }

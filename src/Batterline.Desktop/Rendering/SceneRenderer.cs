@@ -89,6 +89,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Screen-space particles over the UI, drawn into the current target (the game picture).</summary>
+    public void DrawScreenSpace(RenderList list, int pixelWidth, int pixelHeight)
+    {
+        bool any = false;
+        foreach (PointDraw d in list.Points)
+        {
+            any |= d.ScreenSpace && d.Count > 0;
+        }
+        foreach (SpriteDraw d in list.Sprites)
+        {
+            any |= d.ScreenSpace && d.Count > 0;
+        }
+        if (!any)
+        {
+            return;
+        }
+        _ = pixelWidth;
+        CameraView overlay = CameraMath.ScreenOverlay(Engine.Input.Screen.Width, Engine.Input.Screen.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(overlay.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Points.Draw(list, overlay, pixelHeight, Textures, screenSpace: true);
+        Sprites.Draw(list, overlay, Textures, screenSpace: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose()
     {
         Points.Dispose();

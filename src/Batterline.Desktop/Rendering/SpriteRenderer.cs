@@ -27,7 +27,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderList list, in CameraView camera, GpuTextureCache textures)
+    public void Draw(RenderList list, in CameraView camera, GpuTextureCache textures, bool screenSpace = false)
     {
         ReadOnlySpan<SpriteDraw> draws = list.Sprites;
         ReadOnlySpan<SpriteVertex> sprites = list.SpriteVertices;
@@ -45,7 +45,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         for (int d = 0; d < draws.Length; d++)
         {
             ref readonly SpriteDraw draw = ref draws[d];
-            if (draw.Count == 0 || !camera.Sees(draw.Layer))
+            if (draw.Count == 0 || draw.ScreenSpace != screenSpace || !camera.Sees(draw.Layer))
             {
                 continue;
             }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 
 namespace Batterline.Engine.Motion;
@@ -25,15 +27,24 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Tweens a value read by <paramref name="get"/> to <paramref name="to"/>; dies at a reload unless linked to a kept object.</summary>
     public static Tween To(Func<float> get, Action<float> set, float to, float seconds)
     {
-        ArgumentNullException.ThrowIfNull(get);
-        ArgumentNullException.ThrowIfNull(set);
-        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        TweenState s = TweenRunner.Rent();
-        s.Kind = TweenKind.Float;
-        s.Getter = get;
-        s.Setter = set;
+        TweenState s = RentValue(TweenKind.Float, get, set, seconds);
         s.ToValue = to;
-        s.Duration = seconds;
+        return new Tween(s);
+    }
+
+    /// <summary>Tweens a vector value (a material offset, a UI size) the same way.</summary>
+    public static Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 to, float seconds)
+    {
+        TweenState s = RentValue(TweenKind.Vector, get, set, seconds);
+        s.ToVector = to;
+        return new Tween(s);
+    }
+
+    /// <summary>Tweens a colour channel by channel (fades, tints).</summary>
+    public static Tween To(Func<Color> get, Action<Color> set, Color to, float seconds)
+    {
+        TweenState s = RentValue(TweenKind.Colour, get, set, seconds);
+        s.ToColour = to.ToVector4();
         return new Tween(s);
     }
 
@@ -97,6 +108,19 @@ public readonly struct Tween : IEquatable<Tween>
         {
             TweenRunner.Kill(_state!, complete);
         }
+    }
+
+    private static TweenState RentValue(TweenKind kind, Delegate get, Delegate set, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        TweenState s = TweenRunner.Rent();
+        s.Kind = kind;
+        s.Getter = get;
+        s.Setter = set;
+        s.Duration = seconds;
+        return s;
     }
 
     public bool Equals(Tween other) => ReferenceEquals(_state, other._state) && _generation == other._generation;

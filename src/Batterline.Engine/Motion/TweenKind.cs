@@ -9,4 +9,6 @@ internal enum TweenKind : byte
     RotateBy,
     Scale,
     Float,
+    Vector,
+    Colour,
 }

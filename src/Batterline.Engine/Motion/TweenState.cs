@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 
 namespace Batterline.Engine.Motion;
@@ -15,8 +16,10 @@ internal sealed class TweenState
     public Quaternion ToRotation;
     public float FromValue;
     public float ToValue;
-    public Func<float>? Getter;
-    public Action<float>? Setter;
+    public Delegate? Getter;
+    public Delegate? Setter;
+    public Vector4 FromColour;
+    public Vector4 ToColour;
     public float Duration;
     public float Delay;
     public float Elapsed;
@@ -49,7 +52,13 @@ internal sealed class TweenState
                 FromVector = Target!.LocalScale;
                 break;
             case TweenKind.Float:
-                FromValue = Getter!();
+                FromValue = ((Func<float>)Getter!)();
+                break;
+            case TweenKind.Vector:
+                FromVector = ((Func<Vector3>)Getter!)();
+                break;
+            case TweenKind.Colour:
+                FromColour = ((Func<Color>)Getter!)().ToVector4();
                 break;
         }
     }
@@ -77,7 +86,13 @@ internal sealed class TweenState
                 Target!.LocalScale = Vector3.Lerp(FromVector, ToVector, k);
                 break;
             case TweenKind.Float:
-                Setter!(FromValue + (ToValue - FromValue) * k);
+                ((Action<float>)Setter!)(FromValue + (ToValue - FromValue) * k);
+                break;
+            case TweenKind.Vector:
+                ((Action<Vector3>)Setter!)(Vector3.Lerp(FromVector, ToVector, k));
+                break;
+            case TweenKind.Colour:
+                ((Action<Color>)Setter!)(Color.FromVector4(Vector4.Lerp(FromColour, ToColour, k)));
                 break;
         }
     }

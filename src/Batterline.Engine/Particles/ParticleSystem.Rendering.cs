@@ -34,7 +34,7 @@ public sealed partial class ParticleSystem
             AddSpritesTo(list, toWorld, scale);
             return;
         }
-        Span<PointVertex> vertices = list.AddPoints(material, _count, SceneObject.Layer, this);
+        Span<PointVertex> vertices = list.AddPoints(material, _count, SceneObject.Layer, this, ScreenSpace);
         int used = 0;
         Particle[] items = _particles;
         for (int i = 0; i < _count; i++)
@@ -68,7 +68,7 @@ public sealed partial class ParticleSystem
         Color tint = Material.Color;
         bool local = SimulationSpace == SimulationSpace.Local;
         float aspect = SpriteAspect;
-        Span<SpriteVertex> vertices = list.AddSprites(Material, _count, SceneObject.Layer, this);
+        Span<SpriteVertex> vertices = list.AddSprites(Material, _count, SceneObject.Layer, this, ScreenSpace);
         int used = 0;
         for (int i = 0; i < _count; i++)
         {

@@ -41,6 +41,11 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Share of velocity lost per second (0 = none).</summary>
     public float Damping { get; set; }
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.World;
+    /// <summary>
+    /// Positions are game-screen canvas units (540×960, +y down) and the system is drawn over the UI: the
+    /// progress bar's edge sparks, stars flying to the counter. Gravity then pulls down the screen.
+    /// </summary>
+    public bool ScreenSpace { get; set; }
     /// <summary>Particle sizes follow the system's world scale (scale 0 hides them).</summary>
     public bool ScaleWithHierarchy { get; set; } = true;
     public bool PlayOnAwake { get; set; } = true;
@@ -261,7 +266,7 @@ public sealed partial class ParticleSystem : Component
 
     private void StepParticles(float dt, in Matrix4x4 toWorld)
     {
-        Vector3 gravity = new(0f, -Gravity * GravityModifier * dt, 0f);
+        Vector3 gravity = new(0f, (ScreenSpace ? Gravity : -Gravity) * GravityModifier * dt, 0f);
         if (SimulationSpace == SimulationSpace.Local && gravity != Vector3.Zero && Matrix4x4.Invert(toWorld, out Matrix4x4 toLocal))
         {
             gravity = Vector3.TransformNormal(gravity, toLocal);

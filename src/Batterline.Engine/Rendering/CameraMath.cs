@@ -26,6 +26,22 @@ public static class CameraMath
             0f, 0f, -2f * far * near / (far - near), 0f);
     }
 
+    /// <summary>Canvas units (origin top-left, +y down) to clip space, for what is drawn over the UI.</summary>
+    public static CameraView ScreenOverlay(float width, float height) => new(
+        Matrix4x4.Identity,
+        new Matrix4x4(
+            2f / width, 0f, 0f, 0f,
+            0f, -2f / height, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            -1f, 1f, 0f, 1f),
+        new Vector3(width * 0.5f, height * 0.5f, -1000f),
+        Color.Clear,
+        false,
+        -1,
+        null,
+        int.MaxValue,
+        null);
+
     /// <summary>A game-screen pixel (origin top-left) as a world-space ray from the camera through it.</summary>
     public static (Vector3 Origin, Vector3 Direction) ScreenPointToRay(
         Vector2 screen, Vector2 screenSize, Vector3 position, Quaternion rotation, float fieldOfViewDegrees, float near)

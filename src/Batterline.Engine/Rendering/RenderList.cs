@@ -94,10 +94,10 @@ public sealed class RenderList
     }
 
     /// <summary>Reserves <paramref name="count"/> point vertices to be filled, then records the draw.</summary>
-    public Span<PointVertex> AddPoints(Material material, int count, int layer, object? source)
+    public Span<PointVertex> AddPoints(Material material, int count, int layer, object? source, bool screenSpace = false)
     {
         int start = _pointVertices.Count;
-        _points.Add(new PointDraw(material, start, count, layer, source));
+        _points.Add(new PointDraw(material, start, count, layer, source, screenSpace));
         return _pointVertices.Append(count);
     }
 
@@ -112,10 +112,10 @@ public sealed class RenderList
     }
 
     /// <summary>Reserves <paramref name="count"/> sprite vertices to be filled, then records the draw.</summary>
-    public Span<SpriteVertex> AddSprites(Material material, int count, int layer, object? source)
+    public Span<SpriteVertex> AddSprites(Material material, int count, int layer, object? source, bool screenSpace = false)
     {
         int start = _spriteVertices.Count;
-        _sprites.Add(new SpriteDraw(material, start, count, layer, source));
+        _sprites.Add(new SpriteDraw(material, start, count, layer, source, screenSpace));
         return _spriteVertices.Append(count);
     }
 

@@ -15,6 +15,7 @@ internal sealed class Routine
     public int ResumeFrame;
     public long ResumeFixedStep;
     public double WakeAt;
+    public Func<bool>? Condition;
 
     public void Push(IEnumerator<Wait> routine)
     {

@@ -102,6 +102,7 @@ internal sealed class RoutineRunner
                 WaitKind.NextFrame => true,
                 WaitKind.GameSeconds => game >= r.WakeAt,
                 WaitKind.RealSeconds => real >= r.WakeAt,
+                WaitKind.Until => Holds(r),
                 _ => false,
             };
             if (due)
@@ -200,10 +201,30 @@ internal sealed class RoutineRunner
         }
     }
 
+    private bool Holds(Routine r)
+    {
+        if (!ComponentErrors.Contain)
+        {
+            return r.Condition!();
+        }
+
+        try
+        {
+            return r.Condition!();
+        }
+        catch (Exception e)
+        {
+            ComponentErrors.Report(r.Owner, "Routine condition " + (r.Name ?? "(iterator)"), e);
+            Finish(r);
+            return false;
+        }
+    }
+
     private void Park(Routine r, in Wait wait)
     {
         int frame = Time.FrameCount;
         r.Waiting = wait.Kind;
+        r.Condition = null;
         switch (wait.Kind)
         {
             case WaitKind.EndOfFrame:
@@ -220,6 +241,10 @@ internal sealed class RoutineRunner
             case WaitKind.FixedUpdate:
                 r.ResumeFixedStep = _fixedSteps + 1;
                 break;
+            case WaitKind.Until:
+                r.ResumeFrame = frame + 1;
+                r.Condition = wait.Condition;
+                break;
             default:
                 r.ResumeFrame = frame + 1;
                 break;
@@ -232,6 +257,7 @@ internal sealed class RoutineRunner
         r.Generation++;
         r.Owner = null;
         r.Name = null;
+        r.Condition = null;
         r.Unwind();
         _anyDone = true;
     }

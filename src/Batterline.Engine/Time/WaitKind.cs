@@ -8,4 +8,5 @@ public enum WaitKind : byte
     RealSeconds,
     Routine,
     FixedUpdate,
+    Until,
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Motion;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using EngineTime = Batterline.Engine.Time.Time;
 
@@ -96,6 +97,22 @@ public sealed class TweenTests
         host.StepSeconds(0.6f);
         Assert.Equal(1f, value);
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void VectorAndColourValuesTweenToTheirTargets()
+    {
+        using var host = new HeadlessHost(_ => { });
+        host.StepFrame();
+        Vector3 offset = Vector3.Zero;
+        Color tint = Color.White;
+        Tween.To(() => offset, v => offset = v, new Vector3(1f, 2f, 3f), 0.3f).SetEase(Ease.Linear);
+        Tween.To(() => tint, c => tint = c, Color.Clear, 0.3f).SetEase(Ease.Linear);
+        host.StepSeconds(0.15f);
+        Assert.InRange(tint.A, 0.4f, 0.6f);
+        host.StepSeconds(0.2f);
+        Assert.Equal(new Vector3(1f, 2f, 3f), offset);
+        Assert.Equal(Color.Clear, tint);
     }
 
     [Fact]

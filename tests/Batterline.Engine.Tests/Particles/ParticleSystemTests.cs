@@ -275,6 +275,26 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void AScreenSpaceSystemFallsDownTheScreenAndIsDrawnOverTheUi()
+    {
+        ParticleSystem system = null!;
+        using var host = Host(() => system = Make(s =>
+        {
+            s.ScreenSpace = true;
+            s.EnableEmission = false;
+            s.StartSpeed = 0f;
+            s.GravityModifier = 10f;
+        }));
+        system.Transform.Position = new Vector3(270f, 100f, 0f);
+        system.Emit(4);
+
+        host.StepSeconds(0.5f);
+
+        Assert.All(system.LiveParticles.ToArray(), p => Assert.True(p.Position.Y > 110f));
+        Assert.True(host.RenderList.Points[0].ScreenSpace);
+    }
+
+    [Fact]
     public void GetAndSetParticlesEditTheLiveSet()
     {
         ParticleSystem system = null!;

@@ -39,6 +39,19 @@ public sealed class LookupTests
         Assert.Null(Component.FindWithTag("Enemy"));
     }
 
+    [Fact]
+    public void InstantiatePlacesTheCopyUnderItsParentAtTheWorldPose()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var world = new SceneObject("World");
+        world.Transform.Position = new System.Numerics.Vector3(10f, 0f, 0f);
+        SceneObject pot = Component.Instantiate(s_pot, new System.Numerics.Vector3(12f, 1f, 0f), Batterline.Engine.Maths.MathX.Euler(0f, 90f, 0f), world.Transform);
+        Assert.Same(world.Transform, pot.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(2f, 1f, 0f), pot.Transform.LocalPosition);
+        Assert.Equal(90f, pot.Transform.EulerAngles.Y, 3);
+        Assert.Equal("Lid", pot.Transform.GetChild(0).SceneObject.Name);
+    }
+
     public interface IAnimatable
     {
         void StartAnimation();

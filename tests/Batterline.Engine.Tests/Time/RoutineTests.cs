@@ -77,6 +77,21 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void UntilResumesInTheFirstFrameTheConditionHolds()
+    {
+        Runner runner = null!;
+        bool ready = false;
+        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
+        host.StepFrame();
+        runner.StartRoutine(runner.WaitFor(() => ready));
+        host.StepFrames(5);
+        Assert.Empty(runner.Done);
+        ready = true;
+        host.StepFrame();
+        Assert.Equal(["ready"], runner.Done);
+    }
+
+    [Fact]
     public void ARoutineCanStopItselfByName()
     {
         Runner runner = null!;
@@ -164,6 +179,12 @@ public sealed class RoutineTests
             Done.Add("parent");
             yield return Wait.Routine(Child());
             Done.Add("parent done");
+        }
+
+        public IEnumerator<Wait> WaitFor(Func<bool> condition)
+        {
+            yield return Wait.Until(condition);
+            Done.Add("ready");
         }
 
         public IEnumerator<Wait> StopsItself()
