@@ -14,12 +14,12 @@ public sealed class PaintStroke : Component
 {
     // Content (set on each paint template).
     public PaintStrokeKind kind = PaintStrokeKind.Outline;
-    public float dabSize = 0.14f;
+    public float dabSize = 0.15f;
     public float dabSpacing = 0.03f;
-    public float fillDabSize = 0.2f;
-    public float fillSpacing = 0.085f;
+    public float fillDabSize = 0.24f;
+    public float fillSpacing = 0.08f;
     /// <summary>Height above the path plane: outlines highest, the final fill lowest, so lines stay on top.</summary>
-    public float lift = 0.03f;
+    public float lift = 0.05f;
 
     private ParticleSystem? _system;
     private VertexPath? _path;

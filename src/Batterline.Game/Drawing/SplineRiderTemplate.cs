@@ -68,13 +68,13 @@ public static class SplineRiderTemplate
         stroke.kind = kind;
         stroke.lift = kind switch
         {
-            PaintStrokeKind.Outline => 0.03f,
+            PaintStrokeKind.Outline => 0.05f,
             PaintStrokeKind.Fill => 0.02f,
             _ => 0.008f,
         };
         if (kind == PaintStrokeKind.FinalFill)
         {
-            stroke.fillDabSize = 0.22f;
+            stroke.fillDabSize = 0.26f;
         }
         o.AddComponent<AddMeToParticleControll>();
     });

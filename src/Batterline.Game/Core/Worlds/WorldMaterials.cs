@@ -17,6 +17,7 @@ public sealed class WorldMaterials
         Accent = new Material(look.Name + " accent", look.Accent);
         Plate = new Material(look.Name + " plate", look.Plate);
         Bottle = new Material(look.Name + " bottle", new Color(0.98f, 0.95f, 0.88f));
+        Jar = new Material(look.Name + " jar", new Color(0.93f, 0.96f, 0.97f)) { Gloss = 0.8f };
     }
 
     public Material Wall { get; }
@@ -29,6 +30,7 @@ public sealed class WorldMaterials
     public Material Accent { get; }
     public Material Plate { get; }
     public Material Bottle { get; }
+    public Material Jar { get; }
 
     public static WorldMaterials For(KitchenLook look) => new(look);
 

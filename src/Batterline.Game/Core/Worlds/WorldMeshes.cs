@@ -104,21 +104,38 @@ public static class WorldMeshes
         return MeshShapes.Lathe(profile, 64, "Plate", smooth: true);
     }
 
-    /// <summary>A squeeze bottle standing on its nozzle, the dispenser until the real one lands.</summary>
+    /// <summary>A squeeze bottle standing on its nozzle, the dispenser until the real one lands. Profiles run top
+    /// down so the lathe lights their outside.</summary>
     public static Mesh Bottle()
     {
         ReadOnlySpan<Vector2> profile =
         [
-            new(0f, 0f),
-            new(0.05f, 0f),
-            new(0.08f, 0.25f),
-            new(0.3f, 0.45f),
-            new(0.34f, 0.6f),
-            new(0.34f, 1.4f),
-            new(0.3f, 1.5f),
             new(0f, 1.52f),
+            new(0.3f, 1.5f),
+            new(0.34f, 1.4f),
+            new(0.34f, 0.6f),
+            new(0.3f, 0.45f),
+            new(0.08f, 0.25f),
+            new(0.05f, 0f),
+            new(0f, 0f),
         ];
         return MeshShapes.Lathe(profile, 32, "Bottle", smooth: true);
+    }
+
+    /// <summary>A round jar with shoulders, for the counter.</summary>
+    public static Mesh Jar()
+    {
+        ReadOnlySpan<Vector2> profile =
+        [
+            new(0f, 1f),
+            new(0.3f, 1f),
+            new(0.4f, 0.95f),
+            new(0.5f, 0.8f),
+            new(0.5f, 0.1f),
+            new(0.42f, 0f),
+            new(0f, 0f),
+        ];
+        return MeshShapes.Lathe(profile, 32, "Jar", smooth: true);
     }
 
     /// <summary>A flat ring on the hob under the pan, the burner.</summary>

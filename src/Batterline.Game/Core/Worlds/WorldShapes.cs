@@ -22,6 +22,9 @@ public sealed class WorldShapes
         Plate = WorldMeshes.Plate(2.6f);
         Bottle = WorldMeshes.Bottle();
         Cap = WorldMeshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.5f), 0.12f, 4, "Cap");
+        Towel = WorldMeshes.RoundedBox(new Vector3(2.4f, 0.1f, 1.7f), 0.05f, 3, "Towel");
+        Stripe = WorldMeshes.RoundedBox(new Vector3(2.42f, 0.06f, 0.25f), 0.03f, 2, "TowelStripe");
+        Jar = WorldMeshes.Jar();
     }
 
     public static WorldShapes Shared => s_shared ??= new WorldShapes();
@@ -38,4 +41,7 @@ public sealed class WorldShapes
     public Mesh Plate { get; }
     public Mesh Bottle { get; }
     public Mesh Cap { get; }
+    public Mesh Towel { get; }
+    public Mesh Stripe { get; }
+    public Mesh Jar { get; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
@@ -66,6 +67,12 @@ public static class WorldTemplates
             Material tile = (i & 1) == 0 ? m.Accent : m.WallShade;
             WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, new Vector3(i * 2.1f, 1.4f, 7.95f));
         }
+        // A folded tea towel and a sugar jar in front of the hob, so the counter reads as a kitchen.
+        SceneObject towel = WorldParts.Solid(backdrop.Transform, "Towel", s.Towel, m.Accent, new Vector3(-2.7f, 0.05f, -4.7f));
+        towel.Transform.LocalRotation = MathX.Euler(new Vector3(0f, -14f, 0f));
+        WorldParts.Solid(towel.Transform, "Stripe", s.Stripe, m.WallShade, new Vector3(0f, 0.03f, 0.35f));
+        WorldParts.Solid(backdrop.Transform, "Jar", s.Jar, m.Jar, new Vector3(2.8f, 0f, -4.6f));
+        WorldParts.Solid(backdrop.Transform, "JarLid", s.Cap, m.Rim, new Vector3(2.8f, 1.1f, -4.6f));
         _ = look;
     }
 
@@ -108,6 +115,7 @@ public static class WorldTemplates
     {
         WorldShapes s = WorldShapes.Shared;
         SceneObject dispenser = WorldParts.Empty(rider, "Dispenser", new Vector3(0f, 0.12f, 0f));
+        dispenser.AddComponent<DispenserPlaceholder>();
         WorldParts.Solid(dispenser.Transform, "Bottle", s.Bottle, m.Bottle, Vector3.Zero);
         WorldParts.Solid(dispenser.Transform, "Cap", s.Cap, m.Accent, new Vector3(0f, 1.6f, 0f));
     }
