@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Particles;
+using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 
@@ -147,6 +148,40 @@ public sealed class ParticleSystemTests
         host.StepFrame();
         Assert.Equal(5, system.ParticleCount);
         Assert.All(system.LiveParticles.ToArray(), p => Assert.Equal(5f, p.Position.X));
+    }
+
+    [Fact]
+    public void ABoxColliderErasesTheParticlesInsideItOnlyWhileItIsEnabled()
+    {
+        ParticleSystem system = null!;
+        BoxCollider eraser = null!;
+        using var host = Host(() =>
+        {
+            var box = new SceneObject("Eraser");
+            box.Transform.Position = new Vector3(2f, 0f, 0f);
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+            eraser = box.AddComponent<BoxCollider>();
+            eraser.IsTrigger = true;
+            eraser.Size = new Vector3(1f, 1f, 1f);
+            eraser.Enabled = false;
+            system = Make(s =>
+            {
+                s.EnableEmission = false;
+                s.StartSpeed = 0f;
+                s.CollisionEnabled = true;
+            });
+            system.AddKillVolume(new ColliderVolume(eraser));
+        });
+        system.Emit(new EmitParams { Position = new Vector3(2.6f, 0f, 0f) }, 3); // inside the turned box's corner
+        system.Emit(new EmitParams { Position = new Vector3(2.6f, 0f, 0.6f) }, 3); // outside it
+
+        host.StepFrame();
+        Assert.Equal(6, system.ParticleCount);
+
+        eraser.Enabled = true;
+        host.StepFrame();
+        Assert.Equal(3, system.ParticleCount);
+        Assert.All(system.LiveParticles.ToArray(), p => Assert.Equal(0.6f, p.Position.Z));
     }
 
     [Fact]
