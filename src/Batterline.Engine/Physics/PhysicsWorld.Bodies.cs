@@ -21,6 +21,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<JTriangle> _triangleScratch = new();
     private readonly List<JVector> _pointScratch = new();
     private Jitter2.World? _jitter;
+    private Collision? _collision;
 
     public void AddBody(Rigidbody rigidbody)
     {
@@ -348,7 +349,8 @@ internal sealed partial class PhysicsWorld
         Vector3 selfVelocity = self is Rigidbody s ? s.Velocity : Vector3.Zero;
         Vector3 otherVelocity = other is Rigidbody o ? o.Velocity : Vector3.Zero;
         Vector3 normal = MathSafe(target.Transform.Position - otherCollider.Transform.Position);
-        var collision = new Collision(otherCollider, otherCollider.Transform.Position, normal, otherVelocity - selfVelocity);
+        Collision collision = _collision ??= new Collision(otherCollider);
+        collision.Set(otherCollider, otherCollider.Transform.Position, normal, otherVelocity - selfVelocity);
         switch (phase)
         {
             case ContactPhase.Enter:
