@@ -9,18 +9,16 @@ namespace Batterline.Desktop;
 
 /// <summary>
 /// The game in the window: the host runs the game scene with the mouse as the finger — or, with --bot, the
-/// bot's finger — and the minimal HUD is drawn over the picture.
+/// bot's finger. The HUD is part of the scene's UI, drawn by the UI layer.
 /// </summary>
 internal sealed class GameFrames : IGameFrames
 {
     private const string Source = "GameFrames";
 
     private readonly HostFrames _host;
-    private HudOverlay? _hud;
     private readonly bool _botPlays;
     private WindowFinger? _finger;
     private LevelBot? _bot;
-    private float _lastDelta;
 
     public GameFrames(DesktopOptions options)
     {
@@ -36,8 +34,6 @@ internal sealed class GameFrames : IGameFrames
     public void Start(GameWindowContext window)
     {
         _host.Start(window);
-        // Fonts need the window's graphics context, so the overlay is made once the window is up.
-        _hud = new HudOverlay();
         if (_botPlays)
         {
             _finger = new WindowFinger();
@@ -48,7 +44,6 @@ internal sealed class GameFrames : IGameFrames
 
     public RenderList Step(float deltaSeconds, GameWindowContext window)
     {
-        _lastDelta = deltaSeconds;
         if (_bot is not null && _finger is not null)
         {
             // The bot's finger stands in for the mouse the window has just read.
@@ -59,12 +54,11 @@ internal sealed class GameFrames : IGameFrames
         return _host.Step(deltaSeconds, window);
     }
 
-    public void DrawOverlay(GameWindowContext window) => _hud?.Draw(window, _lastDelta);
+    public void DrawOverlay(GameWindowContext window) => _host.DrawOverlay(window);
 
     public void Dispose()
     {
         _host.Dispose();
-        _hud?.Dispose();
     }
 
     private sealed class WindowFinger : IFinger

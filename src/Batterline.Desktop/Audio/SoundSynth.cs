@@ -123,19 +123,7 @@ internal static class SoundSynth
     }
 
     /// <summary>A round pop: a quick downward pitch with a soft attack.</summary>
-    private static float[] Pop()
-    {
-        float[] s = Buffer(0.1f);
-        double phase = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float freq = 160f + 420f * MathF.Exp(-t * 45f);
-            phase += freq / SampleRate;
-            s[i] = MathF.Sin((float)(phase % 1.0) * MathF.Tau) * Envelope(t, 0.002f, 0.1f, 4f);
-        }
-        return Normalise(s, 0.7f);
-    }
+    private static float[] Pop() => Chirp(0.1f, 160f, 420f, 45f, 0.002f, 4f, 0.7f);
 
     /// <summary>A coin: two quick bright notes, the second ringing on.</summary>
     private static float[] Coin()
@@ -174,18 +162,20 @@ internal static class SoundSynth
     }
 
     /// <summary>A button: a short soft tick, pitched down.</summary>
-    private static float[] Click()
+    private static float[] Click() => Chirp(0.06f, 900f, 600f, 80f, 0.001f, 5f, 0.4f);
+
+    /// <summary>A sine whose pitch falls from <paramref name="low"/> + <paramref name="drop"/> towards <paramref name="low"/>.</summary>
+    private static float[] Chirp(float seconds, float low, float drop, float dropRate, float attack, float steepness, float peak)
     {
-        float[] s = Buffer(0.06f);
+        float[] s = Buffer(seconds);
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float freq = 900f + 600f * MathF.Exp(-t * 80f);
-            phase += freq / SampleRate;
-            s[i] = MathF.Sin((float)(phase % 1.0) * MathF.Tau) * Envelope(t, 0.001f, 0.06f, 5f);
+            phase += (low + drop * MathF.Exp(-t * dropRate)) / SampleRate;
+            s[i] = MathF.Sin((float)(phase % 1.0) * MathF.Tau) * Envelope(t, attack, seconds, steepness);
         }
-        return Normalise(s, 0.4f);
+        return Normalise(s, peak);
     }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];

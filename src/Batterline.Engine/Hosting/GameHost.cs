@@ -220,6 +220,9 @@ public partial class GameHost : IDisposable
         {
             scene.EndBuild();
         }
+
+        // What the build destroyed (a kept singleton's new copy) goes now, before it could start.
+        scene.ApplyDestroys();
     }
 
     /// <summary>Storage binds the preference store here, from <see cref="HostOptions.DataFolder"/>.</summary>

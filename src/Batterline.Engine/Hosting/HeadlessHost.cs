@@ -65,6 +65,22 @@ public sealed class HeadlessHost : GameHost
         }
     }
 
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames and returns the bytes this thread allocated meanwhile: warm the scene
+    /// up first, then a hot path's test asserts zero.
+    /// </summary>
+    public long AllocatedBytesOver(int frames)
+    {
+        if (!IsStarted)
+        {
+            Start();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        StepFrames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Steps frames until at least <paramref name="seconds"/> of real (clock) time have passed.</summary>
     public void StepSeconds(float seconds)
     {

@@ -137,7 +137,8 @@ internal static class TweenRunner
     public static int KillTarget(Transform target, bool complete)
     {
         int killed = 0;
-        for (int i = 0; i < s_active.Count; i++)
+        int count = s_active.Count; // a completion may start the next tween of a chain: that one lives
+        for (int i = 0; i < count; i++)
         {
             TweenState s = s_active[i];
             if (!s.Done && ReferenceEquals(s.Target, target))

@@ -36,8 +36,15 @@ public sealed class BezierPath
     public Vector3 this[int index]
     {
         get => _points[index];
-        set => _points[index] = value;
+        set
+        {
+            _points[index] = value;
+            Version++;
+        }
     }
+
+    /// <summary>Bumped by every change of a point, so a sampled copy knows when it is stale.</summary>
+    public int Version { get; private set; }
 
     /// <summary>A path of straight segments through the given anchors.</summary>
     public static BezierPath FromPolyline(IReadOnlyList<Vector3> anchors, bool isClosed = false)

@@ -13,6 +13,9 @@ public sealed class PathCreator : Component
 
     private BezierPath? _bezierPath;
     private VertexPath? _path;
+    private int _sampledVersion = -1;
+    private float _sampledAngle;
+    private float _sampledSpacing;
 
     /// <summary>Raised after the vertex path has been rebuilt.</summary>
     public event Action? pathUpdated;
@@ -24,6 +27,7 @@ public sealed class PathCreator : Component
         set
         {
             _bezierPath = value;
+            _path = null;
             TriggerPathUpdate();
         }
     }
@@ -48,14 +52,23 @@ public sealed class PathCreator : Component
         ArgumentNullException.ThrowIfNull(sampled);
         _bezierPath = bezier;
         _path = sampled;
+        // Trusted to match the current settings, so a rebuild request with nothing changed keeps it.
+        _sampledVersion = bezier.Version;
+        _sampledAngle = maxAngleError;
+        _sampledSpacing = minVertexDistance;
     }
 
-    /// <summary>Rebuilds the vertex path from the Bezier path and announces it.</summary>
+    /// <summary>Rebuilds the vertex path from the Bezier path (only if the points or settings changed: the same
+    /// input samples to the same path) and announces it.</summary>
     public void TriggerPathUpdate()
     {
-        if (_bezierPath is not null)
+        if (_bezierPath is not null
+            && (_path is null || _sampledVersion != _bezierPath.Version || _sampledAngle != maxAngleError || _sampledSpacing != minVertexDistance))
         {
             _path = new VertexPath(_bezierPath, maxAngleError, minVertexDistance);
+            _sampledVersion = _bezierPath.Version;
+            _sampledAngle = maxAngleError;
+            _sampledSpacing = minVertexDistance;
         }
         pathUpdated?.Invoke();
     }

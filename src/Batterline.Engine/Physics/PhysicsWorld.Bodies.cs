@@ -18,9 +18,13 @@ internal sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<CollisionEvent> _collisionEvents = new();
     private readonly Dictionary<long, CollisionEvent> _touching = new();
+    // Pairs Jitter2 saw coming (a predicted contact) that have not pushed on each other yet.
+    private readonly List<(long Key, Arbiter Arbiter, CollisionEvent Event)> _approaching = new();
     private readonly List<JTriangle> _triangleScratch = new();
     private readonly List<JVector> _pointScratch = new();
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
     private Jitter2.World? _jitter;
+    private Collision? _collision;
 
     public void AddBody(Rigidbody rigidbody)
     {
@@ -31,6 +35,7 @@ internal sealed partial class PhysicsWorld
         if (_jitter == null)
         {
             _jitter = new Jitter2.World { AllowDeactivation = true };
+            _jitter.BroadPhaseFilter = new LayerFilter(_shapeOwners);
             _jitter.SubstepCount = 2;
         }
         RigidBody body = _jitter.CreateRigidBody();
@@ -52,6 +57,10 @@ internal sealed partial class PhysicsWorld
         {
             if (_colliders[i]._jitterBody == body)
             {
+                for (int k = 0; k < _colliders[i]._jitterShapes.Count; k++)
+                {
+                    _shapeOwners.Remove(_colliders[i]._jitterShapes[k]);
+                }
                 _colliders[i]._jitterBody = null;
                 _colliders[i]._jitterShapes.Clear();
             }
@@ -71,6 +80,8 @@ internal sealed partial class PhysicsWorld
                 _colliders[i]._jitterShapes.Clear();
             }
             _touching.Clear();
+            _approaching.Clear();
+            _shapeOwners.Clear();
             _jitter.Dispose();
             _jitter = null;
         }
@@ -91,6 +102,7 @@ internal sealed partial class PhysicsWorld
             _bodies[i].PushToBody(deltaTime);
         }
         _jitter.Step(deltaTime, multiThread: false);
+        PromoteTouching();
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].PullFromBody();
@@ -151,6 +163,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < collider._jitterShapes.Count; i++)
         {
             body.AddShape(collider._jitterShapes[i], MassInertiaUpdateMode.Preserve);
+            _shapeOwners[collider._jitterShapes[i]] = collider;
         }
         collider._jitterBody = body;
         collider._builtShape = shape;
@@ -233,8 +246,12 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private static void DropShapesFromBody(Collider collider)
+    private void DropShapesFromBody(Collider collider)
     {
+        for (int i = 0; i < collider._jitterShapes.Count; i++)
+        {
+            _shapeOwners.Remove(collider._jitterShapes[i]);
+        }
         RigidBody? body = collider._jitterBody;
         if (body != null && body.IsValid)
         {
@@ -256,6 +273,10 @@ internal sealed partial class PhysicsWorld
         RigidBody body = collider._staticBody!;
         if (collider._jitterBody == body)
         {
+            for (int i = 0; i < collider._jitterShapes.Count; i++)
+            {
+                _shapeOwners.Remove(collider._jitterShapes[i]);
+            }
             collider._jitterShapes.Clear();
             collider._jitterBody = null;
         }
@@ -271,7 +292,11 @@ internal sealed partial class PhysicsWorld
 
     private void OnEndCollide(Arbiter arbiter) => Queue(arbiter, ContactPhase.Exit);
 
-    /// <summary>Both bodies of a pair of moving bodies raise the same event; the pair is queued once.</summary>
+    /// <summary>
+    /// Both bodies of a pair of moving bodies raise the same event; the pair is handled once. A new pair only
+    /// counts as touching once the solver has pushed them apart, so an enter is never reported for a contact
+    /// that was only predicted (and a body frozen on its enter rests on the surface, not above or inside it).
+    /// </summary>
     private void Queue(Arbiter arbiter, ContactPhase phase)
     {
         object? a = arbiter.Body1.Tag, b = arbiter.Body2.Tag;
@@ -280,22 +305,61 @@ internal sealed partial class PhysicsWorld
             return;
         }
         long key = PairKey(arbiter.Body1, arbiter.Body2);
-        bool known = _touching.ContainsKey(key);
+        int approaching = IndexOfApproaching(key);
         if (phase == ContactPhase.Enter)
         {
-            if (known)
+            if (approaching < 0 && !_touching.ContainsKey(key))
             {
-                return;
+                _approaching.Add((key, arbiter, new CollisionEvent(a, b, ContactPhase.Enter)));
             }
-            var contact = new CollisionEvent(a, b, phase);
+            return;
+        }
+        if (approaching >= 0)
+        {
+            _approaching.RemoveAt(approaching);
+        }
+        else if (_touching.Remove(key))
+        {
+            _collisionEvents.Add(new CollisionEvent(a, b, phase));
+        }
+    }
+
+    /// <summary>After a step: approaching pairs whose contact carried an impulse become touching.</summary>
+    private void PromoteTouching()
+    {
+        for (int i = _approaching.Count - 1; i >= 0; i--)
+        {
+            (long key, Arbiter arbiter, CollisionEvent contact) = _approaching[i];
+            if (!Pushed(arbiter))
+            {
+                continue;
+            }
+            _approaching.RemoveAt(i);
             _touching[key] = contact;
             _collisionEvents.Add(contact);
         }
-        else if (known)
+    }
+
+    private static bool Pushed(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask;
+        return ((mask & ContactData.MaskContact0) != 0 && data.Contact0.Impulse > 0f) ||
+               ((mask & ContactData.MaskContact1) != 0 && data.Contact1.Impulse > 0f) ||
+               ((mask & ContactData.MaskContact2) != 0 && data.Contact2.Impulse > 0f) ||
+               ((mask & ContactData.MaskContact3) != 0 && data.Contact3.Impulse > 0f);
+    }
+
+    private int IndexOfApproaching(long key)
+    {
+        for (int i = 0; i < _approaching.Count; i++)
         {
-            _touching.Remove(key);
-            _collisionEvents.Add(new CollisionEvent(a, b, phase));
+            if (_approaching[i].Key == key)
+            {
+                return i;
+            }
         }
+        return -1;
     }
 
     private void DispatchCollisions()
@@ -348,7 +412,8 @@ internal sealed partial class PhysicsWorld
         Vector3 selfVelocity = self is Rigidbody s ? s.Velocity : Vector3.Zero;
         Vector3 otherVelocity = other is Rigidbody o ? o.Velocity : Vector3.Zero;
         Vector3 normal = MathSafe(target.Transform.Position - otherCollider.Transform.Position);
-        var collision = new Collision(otherCollider, otherCollider.Transform.Position, normal, otherVelocity - selfVelocity);
+        Collision collision = _collision ??= new Collision(otherCollider);
+        collision.Set(otherCollider, otherCollider.Transform.Position, normal, otherVelocity - selfVelocity);
         switch (phase)
         {
             case ContactPhase.Enter:
@@ -388,6 +453,14 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _scratchKeys.Count; i++)
         {
             _touching.Remove(_scratchKeys[i]);
+        }
+        for (int i = _approaching.Count - 1; i >= 0; i--)
+        {
+            CollisionEvent e = _approaching[i].Event;
+            if (ReferenceEquals(e.A, side) || ReferenceEquals(e.B, side))
+            {
+                _approaching.RemoveAt(i);
+            }
         }
     }
 

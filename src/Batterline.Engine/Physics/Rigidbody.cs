@@ -240,6 +240,7 @@ public sealed class Rigidbody : Component
         body.Orientation = J(Transform.Rotation);
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
+        body.EnableCcd = true;
         if (!_isKinematic)
         {
             body.Velocity = J(_velocity);

@@ -18,6 +18,21 @@ public static class ClockText
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out moment);
     }
 
+    /// <summary>
+    /// Reads a moment with its offset ("2026-12-23T21:00:00+01:00", as a time service sends it); text without an
+    /// offset counts as UTC.
+    /// </summary>
+    public static bool TryParseOffset(string? text, out DateTimeOffset moment)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            moment = DateTimeOffset.MinValue;
+            return false;
+        }
+
+        return DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out moment);
+    }
+
     /// <summary>The text's moment, or <paramref name="fallback"/> for empty or unreadable text.</summary>
     public static DateTime ParseOr(string? text, DateTime fallback) => TryParse(text, out DateTime moment) ? moment : fallback;
 

@@ -10,4 +10,7 @@ public interface IClock
 
     /// <summary>Monotonic seconds since the clock was made; frames are measured with it.</summary>
     double Seconds { get; }
+
+    /// <summary>A UTC moment in the device's time zone (a stepped clock uses its fixed offset).</summary>
+    DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
 }

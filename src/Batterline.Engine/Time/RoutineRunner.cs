@@ -44,7 +44,8 @@ internal sealed class RoutineRunner
 
     public void StopOwned(Component owner, string? name)
     {
-        for (int i = 0; i < _running.Count; i++)
+        int count = _running.Count; // a finally block may start a routine: only those running now stop
+        for (int i = 0; i < count; i++)
         {
             Routine r = _running[i];
             if (!r.Done && ReferenceEquals(r.Owner, owner) && (name is null || string.Equals(r.Name, name, StringComparison.Ordinal)))

@@ -23,9 +23,11 @@ public sealed class SteppedClock : IClock
 
     public DateTime UtcNow => _utc;
 
-    public DateTime LocalNow => DateTime.SpecifyKind(_utc + LocalOffset, DateTimeKind.Local);
+    public DateTime LocalNow => ToLocal(_utc);
 
     public double Seconds => _seconds;
+
+    public DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(utc + LocalOffset, DateTimeKind.Local);
 
     public void Advance(double seconds)
     {

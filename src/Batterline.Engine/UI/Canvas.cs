@@ -27,7 +27,7 @@ public sealed class Canvas : Component
     /// <summary>The screen's size in canvas units.</summary>
     public Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
 
-    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => UI.RectTransform.On(SceneObject);
 
     /// <summary>Enabled canvases, in the order they are drawn (lowest sorting order first).</summary>
     internal static List<Canvas> Active => s_active;

@@ -13,17 +13,7 @@ public abstract class Graphic : Component
     /// <summary>Whether taps stop at this element; pictures on top of a button usually say no.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public RectTransform RectTransform
-    {
-        get
-        {
-            if (_rect == null || _rect.IsDestroyed)
-            {
-                _rect = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-            }
-            return _rect;
-        }
-    }
+    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = UI.RectTransform.On(SceneObject);
 
     protected override void Awake() => _ = RectTransform;
 

@@ -55,6 +55,9 @@ public sealed class RectTransform : Component
     /// <summary>Extra scale about the pivot that only the UI sees (a button's squash), so it never fights a scale tween.</summary>
     internal float VisualScale { get; set; } = 1f;
 
+    /// <summary>The rect transform of an object, added when it has none.</summary>
+    public static RectTransform On(SceneObject so) => so.GetComponent<RectTransform>() ?? so.AddComponent<RectTransform>();
+
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>The canvas this element is drawn on, or null when it is not under one.</summary>

@@ -62,17 +62,7 @@ public sealed class ScrollViewPaged : Component, IDragHandler
     public float Scroll => _scroll;
     public bool IsSettled => !_dragging && !_snapping;
 
-    public RectTransform RectTransform
-    {
-        get
-        {
-            if (_rect == null || _rect.IsDestroyed)
-            {
-                _rect = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-            }
-            return _rect;
-        }
-    }
+    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = UI.RectTransform.On(SceneObject);
 
     public int PageCount
     {

@@ -25,17 +25,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Scale while pressed; 1 turns the squash off.</summary>
     public float PressedScale { get; set; } = 0.93f;
 
-    public RectTransform RectTransform
-    {
-        get
-        {
-            if (_rect == null || _rect.IsDestroyed)
-            {
-                _rect = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-            }
-            return _rect;
-        }
-    }
+    public RectTransform RectTransform => _rect is { IsDestroyed: false } ? _rect : _rect = UI.RectTransform.On(SceneObject);
 
     /// <summary>Held down by the pointer and still under it.</summary>
     public bool IsPressed => Interactable && UiSystem.IsPressing(SceneObject);

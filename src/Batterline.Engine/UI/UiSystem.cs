@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
@@ -162,17 +163,10 @@ public static class UiSystem
         for (int c = transform.ChildCount - 1; c >= 0; c--)
         {
             Transform child = transform.GetChild(c);
-            if (!child.SceneObject.ActiveSelf)
+            if (!TryPlaceChild(child, size, pivot, toScreen, out RectTransform? rect, out Vector2 childSize, out Matrix3x2 childToScreen))
             {
                 continue;
             }
-            RectTransform? rect = child.SceneObject.GetComponent<RectTransform>();
-            if (rect == null || child.SceneObject.GetComponent<Canvas>() != null)
-            {
-                // A canvas inside another is its own layer.
-                continue;
-            }
-            rect.Place(size, pivot, toScreen, out Vector2 childSize, out Matrix3x2 childToScreen);
             SceneObject? hit = RaycastTree(child, childSize, rect.Pivot, childToScreen, point, root: false);
             if (hit != null)
             {
@@ -225,23 +219,35 @@ public static class UiSystem
         for (int c = 0; c < transform.ChildCount; c++)
         {
             Transform child = transform.GetChild(c);
-            if (!child.SceneObject.ActiveSelf)
+            if (!TryPlaceChild(child, size, pivot, toScreen, out RectTransform? rect, out Vector2 childSize, out Matrix3x2 childToScreen))
             {
                 continue;
             }
-            RectTransform? rect = child.SceneObject.GetComponent<RectTransform>();
-            if (rect == null || child.SceneObject.GetComponent<Canvas>() != null)
-            {
-                // A canvas inside another is its own layer.
-                continue;
-            }
-            rect.Place(size, pivot, toScreen, out Vector2 childSize, out Matrix3x2 childToScreen);
             EmitTree(list, child, childSize, rect.Pivot, childToScreen, tint, root: false);
         }
         if (clip)
         {
             list.Items.Add(new UiDrawItem { Kind = UiDrawKind.PopClip });
         }
+    }
+
+    /// <summary>Lays out an active UI child inside its parent; false for objects that are not UI or are a canvas of their own.</summary>
+    private static bool TryPlaceChild(
+        Transform child, Vector2 size, Vector2 pivot, in Matrix3x2 toScreen,
+        [NotNullWhen(true)] out RectTransform? rect, out Vector2 childSize, out Matrix3x2 childToScreen)
+    {
+        SceneObject so = child.SceneObject;
+        rect = so.ActiveSelf ? so.GetComponent<RectTransform>() : null;
+        // A canvas inside another is its own layer.
+        if (rect == null || so.GetComponent<Canvas>() != null)
+        {
+            rect = null;
+            childSize = default;
+            childToScreen = default;
+            return false;
+        }
+        rect.Place(size, pivot, toScreen, out childSize, out childToScreen);
+        return true;
     }
 
     private static SceneObject? FindHandler<T>(SceneObject? start, out T? handler) where T : class

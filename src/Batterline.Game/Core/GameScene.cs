@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Engine.UI;
 using Batterline.Game.Core.Hud;
 using Batterline.Game.Core.Worlds;
 
@@ -23,8 +24,7 @@ public static class GameScene
         Camera camera = BuildCamera();
         if (content.Report.HasErrors)
         {
-            var errors = new SceneObject("ContentErrors");
-            errors.AddComponent<ContentErrorScreen>().Show(content.Report);
+            ContentErrorScreen.Build(content.Report);
             return;
         }
 
@@ -37,9 +37,8 @@ public static class GameScene
         hud.gameData = data;
         LevelProgression progression = ui.AddComponent<LevelProgression>();
         progression.ui = hud;
-        var tapScreen = new SceneObject("TapToPlayScreen", ui.Transform);
-        TapToPlay tap = ui.AddComponent<TapToPlay>();
-        tap.tapToPlayCanvas = tapScreen;
+        HudView view = HudView.Build(hud);
+        BuildTapToPlayScreen(view.SceneObject);
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -56,6 +55,15 @@ public static class GameScene
         manager.specialKitchen = content.Worlds.Special;
         manager.bonusWorldToSpawn = content.Worlds.Bonus;
         manager.syrupPancakeWorldToSpawn = content.Worlds.Stacking;
+    }
+
+    /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>
+    private static void BuildTapToPlayScreen(SceneObject canvas)
+    {
+        var screen = new SceneObject("TapToPlayScreen", canvas.Transform);
+        screen.AddComponent<RectTransform>().Stretch();
+        screen.AddComponent<Image>().Color = Color.Clear;
+        screen.AddComponent<TapToPlay>().tapToPlayCanvas = screen;
     }
 
     private static Camera BuildCamera()

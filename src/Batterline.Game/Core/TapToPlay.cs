@@ -1,10 +1,10 @@
-using Batterline.Engine.Input;
 using Batterline.Engine.Scene;
+using Batterline.Engine.UI;
 
 namespace Batterline.Game.Core;
 
 /// <summary>The tap-to-play screen: the first touch on it starts the drawing.</summary>
-public sealed class TapToPlay : Component
+public sealed class TapToPlay : Component, IPointerDownHandler
 {
     public delegate void ColorPicked();
 
@@ -13,25 +13,19 @@ public sealed class TapToPlay : Component
     /// <summary>Content: the screen; hidden once the game has started.</summary>
     public SceneObject? tapToPlayCanvas;
 
-    protected override void Update()
-    {
-        if (tapToPlayCanvas is { ActiveInHierarchy: true } && Input.GetMouseButtonDown(0))
-        {
-            OnPointerDown();
-        }
-    }
-
-    public void OnPointerDown()
-    {
-        GameManager.Ins.gameStarted = true;
-        GameManager.Ins.StartTheGame();
-        tapToPlayCanvas?.SetActive(false);
-    }
+    public void OnPointerDown(PointerEventData eventData) => StartDrawing();
 
     /// <summary>In colour-pick mode the first colour chosen starts the game.</summary>
     public void ColorPickStartGame()
     {
-        OnPointerDown();
+        StartDrawing();
         OnColorPickedHandler?.Invoke();
+    }
+
+    private void StartDrawing()
+    {
+        GameManager.Ins.gameStarted = true;
+        GameManager.Ins.StartTheGame();
+        tapToPlayCanvas?.SetActive(false);
     }
 }

@@ -15,7 +15,7 @@ public sealed class PaintStroke : Component
     // Content (set on each paint template).
     public PaintStrokeKind kind = PaintStrokeKind.Outline;
     public float dabSize = 0.15f;
-    public float dabSpacing = 0.03f;
+    public float dabSpacing = 0.045f;
     public float fillDabSize = 0.24f;
     public float fillSpacing = 0.08f;
     /// <summary>Height above the path plane: outlines highest, the final fill lowest, so lines stay on top.</summary>

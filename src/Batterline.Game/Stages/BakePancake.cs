@@ -30,6 +30,10 @@ public sealed class BakePancake : Component
     public void StartBaking()
     {
         RememberColourBeforeBaking();
+        if (oldMaterial != null)
+        {
+            ApplyBrowningTexture(oldMaterial.Material);
+        }
         Invoke(nameof(InvokedBaking), BakingDelay);
     }
 
@@ -92,7 +96,7 @@ public sealed class BakePancake : Component
         _backupTaken = true;
     }
 
-    /// <summary>Toasted speckles on the batter; a texture that multiplies close to white, so untextured parts stay true.</summary>
+    /// <summary>Toasted patches on the batter, multiplied with its colour; they stay after the flip.</summary>
     private static void ApplyBrowningTexture(Material material)
     {
         material.MainTexture ??= BrowningTexture.Shared;

@@ -22,11 +22,15 @@ public static class BrowningTexture
             for (int x = 0; x < size; x++)
             {
                 float u = x / (float)size, v = y / (float)size;
-                float blotches = ValueNoise(u * 6f, v * 6f, seed) * 0.6f + ValueNoise(u * 13f, v * 13f, seed + 7) * 0.4f;
-                float speckle = Hash(x, y, seed + 13) > 0.985f ? 0.25f : 0f;
-                float shade = 1f - 0.22f * MathF.Max(0f, blotches - 0.35f) / 0.65f - speckle;
-                // Warm the shade a little towards brown rather than grey.
-                texture.SetPixel(x, y, new Color(shade, shade * 0.97f - 0.01f, shade * 0.92f - 0.03f));
+                float blotches = ValueNoise(u * 5f, v * 5f, seed) * 0.55f + ValueNoise(u * 11f, v * 11f, seed + 7) * 0.3f
+                    + ValueNoise(u * 29f, v * 29f, seed + 3) * 0.15f;
+                float toast = MathF.Max(0f, blotches - 0.3f) / 0.7f;
+                float speckle = Hash(x, y, seed + 13) > 0.99f ? 0.2f : 0f;
+                // Toasted patches go brown, not grey: blue and green drop faster than red.
+                float r = 1f - 0.28f * toast - speckle;
+                float g = 1f - 0.42f * toast - speckle * 1.2f;
+                float b = 1f - 0.6f * toast - speckle * 1.4f;
+                texture.SetPixel(x, y, new Color(r, g, b));
             }
         }
         texture.MarkChanged();

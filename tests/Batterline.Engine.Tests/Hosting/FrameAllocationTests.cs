@@ -25,11 +25,7 @@ public sealed class FrameAllocationTests
         host.Pointer.Down(new Vector2(10f, 10f));
         host.StepFrames(600); // fills the pools and the JIT
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, host.AllocatedBytesOver(600));
         Assert.True(Busy.Flips > 100, "tweens were recycled and restarted");
         Assert.True(Busy.Ticks > 100, "timed calls ran");
         Assert.True(Busy.Loops > 100, "routines ran");

@@ -145,6 +145,19 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void KillingWithCompletionLetsAChainStartItsNextTween()
+    {
+        SceneObject o = null!;
+        using var host = new HeadlessHost(_ => o = new SceneObject("Bouncer"));
+        host.StepFrame();
+        Tween next = default;
+        o.Transform.MoveTo(Vector3.One, 1f).OnComplete(() => next = o.Transform.MoveTo(Vector3.Zero, 1f));
+        Assert.Equal(1, o.Transform.KillTweens(complete: true));
+        Assert.Equal(Vector3.One, o.Transform.Position);
+        Assert.True(next.IsActive);
+    }
+
+    [Fact]
     public void ARecycledTweenIgnoresItsOldHandle()
     {
         SceneObject o = null!;

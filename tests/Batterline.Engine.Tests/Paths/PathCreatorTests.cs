@@ -32,6 +32,11 @@ public sealed class PathCreatorTests
         Assert.Equal(2, raised);
         Assert.Equal(8f, creator.path.Length, 4);
 
+        VertexPath same = creator.path;
+        creator.TriggerPathUpdate();
+        Assert.Equal(3, raised);
+        Assert.Same(same, creator.path);
+
         creator.Transform.Position = new Vector3(0, 0, 0);
         Assert.Equal(new Vector3(0, 0, 2), creator.path.GetPointAtDistance(2f));
     }

@@ -34,6 +34,50 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void RigidBodiesAtRestAndMovingAllocateNothingOnceWarm()
+    {
+        var bodies = new List<Rigidbody>();
+        using var host = new HeadlessHost(_ =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            for (int i = 0; i < 8; i++)
+            {
+                var piece = new SceneObject("Piece");
+                piece.Transform.Position = new Vector3(i * 1.5f - 6f, 1f + i * 0.3f, 0f);
+                piece.AddComponent<SphereCollider>().Radius = 0.4f;
+                piece.AddComponent<Counter>();
+                bodies.Add(piece.AddComponent<Rigidbody>());
+            }
+        });
+        host.StepFrame();
+        Engine.Scene.Scene scene = Engine.Scene.Scene.Active;
+
+        Shake(scene, bodies, 300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Shake(scene, bodies, 300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Shake(Engine.Scene.Scene scene, List<Rigidbody> bodies, int steps)
+    {
+        for (int s = 0; s < steps; s++)
+        {
+            if (s % 50 == 0)
+            {
+                for (int i = 0; i < bodies.Count; i++)
+                {
+                    bodies[i].AddForce(new Vector3(0f, 3f, 0.5f), ForceMode.Impulse);
+                }
+            }
+            Engine.Physics.Physics.Simulate(scene, 0.02f);
+        }
+    }
+
     private static void Run(Engine.Scene.Scene scene, List<SceneObject> movers, in Ray ray, int frames)
     {
         for (int f = 0; f < frames; f++)

@@ -179,6 +179,63 @@ public sealed class RigidbodyTests
         Assert.Null(Component.Find("Ball")!.GetComponent<Rigidbody>());
     }
 
+    [Fact]
+    public void PancakesThatFreezeOnTheirFirstContactStackUp()
+    {
+        var pancakes = new List<SceneObject>();
+        using var host = new HeadlessHost(_ => Floor());
+        host.StepFrame();
+        for (int i = 0; i < 4; i++)
+        {
+            var pancake = new SceneObject("Pancake" + i);
+            pancake.Transform.Position = new Vector3(0.05f * i, 3f + i, 0f);
+            pancake.AddComponent<Rigidbody>().AddForce(new Vector3(0f, -2f, 0f), ForceMode.Impulse);
+            pancake.AddComponent<FreezeOnLanding>();
+            var model = new SceneObject("Model", pancake.Transform);
+            MeshCollider collider = model.AddComponent<MeshCollider>();
+            collider.SharedMesh = Disc();
+            collider.Convex = true;
+            pancakes.Add(pancake);
+            host.StepSeconds(0.6f);
+        }
+        host.StepSeconds(1f);
+
+        for (int i = 0; i < pancakes.Count; i++)
+        {
+            Assert.True(pancakes[i].GetComponent<Rigidbody>()!.IsKinematic, $"pancake {i} landed");
+            // Each rests on the one below: 0.2 thick, give or take the contact margin.
+            Assert.Equal(0.1f + 0.2f * i, pancakes[i].Transform.Position.Y, 0.06f);
+        }
+    }
+
+    [Fact]
+    public void BodiesPassThroughCollidersOnAnIgnoredLayer()
+    {
+        SceneObject ball = null!;
+        int ghosts = Layers.NameToLayer("RigidbodyTestsGhost");
+        using var host = new HeadlessHost(_ =>
+        {
+            Floor();
+            ball = new SceneObject("Ball");
+            ball.Layer = ghosts;
+            ball.Transform.Position = new Vector3(0f, 2f, 0f);
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<CollisionLog>();
+        });
+        Engine.Physics.Physics.IgnoreLayerCollision(Layers.Default, ghosts);
+        try
+        {
+            host.StepSeconds(1.5f);
+            Assert.True(ball.Transform.Position.Y < -2f, $"the ball should have fallen through (y {ball.Transform.Position.Y})");
+            Assert.Empty(ball.GetComponent<CollisionLog>()!.Enters);
+        }
+        finally
+        {
+            Engine.Physics.Physics.IgnoreLayerCollision(Layers.Default, ghosts, false);
+        }
+    }
+
     private static void Floor()
     {
         var floor = new SceneObject("Floor");
@@ -200,6 +257,11 @@ public sealed class RigidbodyTests
         var mesh = new Mesh("disc") { Vertices = vertices.ToArray() };
         mesh.AddSubMesh([0, 2, 4]);
         return mesh;
+    }
+
+    public sealed class FreezeOnLanding : Component
+    {
+        protected override void OnCollisionEnter(Collision collision) => GetComponent<Rigidbody>()!.IsKinematic = true;
     }
 
     public sealed class CollisionLog : Component

@@ -52,6 +52,7 @@ public sealed class ReloadTests
         host.StepFrame();
         Languages first = Languages.Ins;
         host.ReloadScene();
+        Assert.Equal(1, host.Scene.RootCount); // the copy went with the build, before it could start
         host.StepFrames(2);
 
         Assert.Same(first, Languages.Ins);

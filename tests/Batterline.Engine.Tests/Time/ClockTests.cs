@@ -39,6 +39,19 @@ public sealed class ClockTests
         }
     }
 
+    [Theory]
+    [InlineData("2026-12-23T21:00:00+01:00", "2026-12-23T22:00:00")]
+    [InlineData("2026-12-23T20:00:00Z", "2026-12-23T22:00:00")]
+    [InlineData("2026-12-23T20:00:00", "2026-12-23T22:00:00")]
+    public void OffsetTextConvertsToTheDevicesLocalTime(string text, string expectedLocal)
+    {
+        IClock clock = new SteppedClock(SteppedClock.DefaultStart, TimeSpan.FromHours(2));
+        Assert.True(ClockText.TryParseOffset(text, out DateTimeOffset moment));
+        DateTime local = clock.ToLocal(moment.UtcDateTime);
+        Assert.Equal(DateTime.Parse(expectedLocal, CultureInfo.InvariantCulture), local);
+        Assert.Equal(DateTimeKind.Local, local.Kind);
+    }
+
     [Fact]
     public void UnreadableTextFallsBackAndUnixSecondsAre64Bit()
     {

@@ -232,6 +232,37 @@ public sealed class GameDataClassTests
     }
 
     [Fact]
+    public void ProgressOnDiskOutlivesTheProgram()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "batterline-gamedata-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (HeadlessHost first = StartIn(folder, out GameDataClass data))
+            {
+                data.Level = 9;
+                data.StarsCount = 340;
+                data.RewardJuice = 62.5f;
+                data.ChosenPan = "32";
+            }
+
+            using HeadlessHost second = StartIn(folder, out GameDataClass again);
+            Assert.Equal(9, again.Level);
+            Assert.Equal(2, again.WorldCount);
+            Assert.Equal(340, again.StarsCount);
+            Assert.Equal(62.5f, again.RewardJuice);
+            Assert.Equal(62.5f, again.rewardJuiceOld);
+            Assert.Equal("32", again.ChosenPan);
+            Assert.Equal(1, Prefs.GetInt("shopItem_32"));
+            Assert.Equal(1, again.HAPTIC_1ON_0OFF);
+            Assert.True(File.Exists(Path.Combine(folder, "prefs.db")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheContentListsStartEmptyAndAreFoundByName()
     {
         using HeadlessHost host = Start(out GameDataClass data);
@@ -253,6 +284,14 @@ public sealed class GameDataClassTests
         var options = new HostOptions();
         options.Services.Set<IPreferenceStore>(_store);
         var host = new HeadlessHost(_ => new SceneObject("GameData").AddComponent<GameDataClass>(), options);
+        host.StepFrame();
+        data = Component.FindObjectOfType<GameDataClass>()!;
+        return host;
+    }
+
+    private static HeadlessHost StartIn(string folder, out GameDataClass data)
+    {
+        var host = new HeadlessHost(_ => new SceneObject("GameData").AddComponent<GameDataClass>(), new HostOptions { DataFolder = folder });
         host.StepFrame();
         data = Component.FindObjectOfType<GameDataClass>()!;
         return host;

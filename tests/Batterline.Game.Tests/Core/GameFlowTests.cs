@@ -48,12 +48,14 @@ public sealed class GameFlowTests
     [Fact]
     public void AReloadLeavesNoObjectsRoutinesOrListenersBehind()
     {
-        int freshObjects, freshListeners;
+        int freshObjects, freshListeners, freshRoutines, freshCalls;
         using (TestGame fresh = TestScenes.Start(seedPrefs: () => SeedLevel(1)))
         {
             fresh.Host.StepFrames(5);
             freshObjects = Scene.Active.Objects.Count;
             freshListeners = GameManager.ListenerCount();
+            freshRoutines = Scene.Active.RoutineCount;
+            freshCalls = Scene.Active.TimedCallCount;
         }
 
         using TestGame game = TestScenes.Start();
@@ -64,6 +66,8 @@ public sealed class GameFlowTests
 
         Assert.Equal(freshObjects, Scene.Active.Objects.Count);
         Assert.Equal(freshListeners, GameManager.ListenerCount());
+        Assert.Equal(freshRoutines, Scene.Active.RoutineCount);
+        Assert.Equal(freshCalls, Scene.Active.TimedCallCount);
     }
 
     [Fact]

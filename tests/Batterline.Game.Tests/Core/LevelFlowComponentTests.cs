@@ -1,6 +1,7 @@
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
+using Batterline.Game.Core.Hud;
 
 namespace Batterline.Game.Tests.Core;
 
@@ -83,6 +84,21 @@ public sealed class LevelFlowComponentTests
         Assert.True(GameManager.Ins.gameStarted);
         Assert.Equal(1, SessionInfo.IsNewSession);
         Assert.False(tap.tapToPlayCanvas!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTapToPlayPromptShowsOnlyUntilThePlayerHasStartedOnce()
+    {
+        using TestGame game = TestScenes.Start();
+        Assert.Equal(MinimalHud.TapToPlayText, Component.FindObjectOfType<MinimalHud>()!.Prompt);
+
+        game.Host.Pointer.Tap(new System.Numerics.Vector2(270f, 480f));
+        game.Host.ReloadScene();
+        game.Host.StepFrame();
+
+        Assert.Equal(1, SessionInfo.IsNewSession);
+        Assert.Null(Component.FindObjectOfType<MinimalHud>()!.Prompt);
+        Assert.False(GameManager.Ins.gameStarted);
     }
 
     [Fact]

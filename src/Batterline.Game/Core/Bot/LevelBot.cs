@@ -18,8 +18,14 @@ public sealed class LevelBot
     /// <summary>How far ahead of the rider the finger runs, in path units.</summary>
     public const float Lead = 0.6f;
 
-    /// <summary>A little after the flip may be tapped, so a tap lands past the bake's mark.</summary>
-    public const float FlipDelay = 0.05f;
+    /// <summary>
+    /// How long after the flip becomes possible the bot taps: as a player would, it lets the pancake brown a
+    /// little first.
+    /// </summary>
+    public const float FlipDelay = 1.5f;
+
+    /// <summary>How long a new level shows its tap-to-play screen before the bot's first touch.</summary>
+    public const float StartDelay = 0.5f;
 
     /// <summary>How far the finger travels over the pan each frame: more than the rider's 0.1 stroke threshold.</summary>
     public const float StrokePerFrame = 0.18f;
@@ -31,6 +37,8 @@ public sealed class LevelBot
     private bool _tapping;
     private Vector3 _fingerOnPan;
     private SceneObject? _riderWorld;
+    private GameManager? _scene;
+    private float _sceneStart;
     private SplineRiderControll? _rider;
 
     public LevelBot(IFinger finger) => _finger = finger;
@@ -54,6 +62,12 @@ public sealed class LevelBot
         {
             Release();
             return;
+        }
+
+        if (!ReferenceEquals(manager, _scene))
+        {
+            _scene = manager;
+            _sceneStart = Time.GameTime;
         }
 
         MinimalHud? hud = manager.uIControll as MinimalHud;
@@ -93,6 +107,10 @@ public sealed class LevelBot
         if (rider.CurrentPath is not { } path || manager.mainCam is not { } camera)
         {
             Release();
+            return;
+        }
+        if (!manager.gameStarted && Time.GameTime < _sceneStart + StartDelay)
+        {
             return;
         }
         if (!manager.gameStarted || rider.changeLanes || !_finger.IsDown)

@@ -7,6 +7,7 @@ public static class ContentFiles
     public const string Kitchens = "kitchens.json";
     public const string LevelsFolder = "levels";
     public const string Lists = "levels/lists.json";
+    public const string AnimationsFolder = "animations";
 
     public static string Level(string file) => LevelsFolder + "/" + file;
 }

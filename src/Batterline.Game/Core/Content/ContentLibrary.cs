@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Batterline.Engine.Animation;
 using Batterline.Engine.Rendering;
 
 namespace Batterline.Game.Core.Content;
@@ -31,6 +32,10 @@ public sealed class ContentLibrary
     public MaterialPalette Materials { get; }
 
     public KitchenCatalog Kitchens { get; }
+
+    /// <summary>The animator controllers of content/animations, by file name (register them with
+    /// <see cref="AnimationLibrary.Register"/>; reading them here keeps the check free of side effects).</summary>
+    public IReadOnlyDictionary<string, AnimatorController> Animations { get; private set; } = new Dictionary<string, AnimatorController>();
 
     /// <summary>The material of every finished pancake's base disc (not a list colour, so no path maps onto it).</summary>
     public Material BaseMaterial { get; }
@@ -86,7 +91,18 @@ public sealed class ContentLibrary
         KitchenCatalog kitchens = KitchenCatalog.Load(location, report);
         var library = new ContentLibrary(location, report, materials, kitchens);
         library.LoadLists(panRadius);
+        library.LoadAnimations();
         return library;
+    }
+
+    private void LoadAnimations()
+    {
+        var errors = new List<AnimationContentError>();
+        Animations = AnimationFile.LoadFolder(Location.Resolve(ContentFiles.AnimationsFolder), Location.Display(ContentFiles.AnimationsFolder), errors);
+        foreach (AnimationContentError error in errors)
+        {
+            Report.Add(error.File, error.Element, error.Problem);
+        }
     }
 
     private void LoadLists(float panRadius)

@@ -8,7 +8,7 @@ namespace Batterline.Game.Core.Hud;
 /// <summary>
 /// The level's overlay until the full one lands: level number and progress bar, the tap-to-play and
 /// tap-to-flip prompts, the bonus award with its continue, and the stacking turn's continue.
-/// It keeps what it shows as plain state; the desktop draws it.
+/// It keeps what it shows as plain state; <see cref="HudView"/> shows it in the UI layer.
 /// </summary>
 public sealed class MinimalHud : Component, ILevelUi
 {
@@ -30,7 +30,7 @@ public sealed class MinimalHud : Component, ILevelUi
     public bool BonusScreenShown { get; private set; }
     public int AwardedStars { get; private set; }
     public bool ContinueShown { get; private set; }
-    public string StarsText { get; private set; } = "0";
+    public string StarsLabel { get; private set; } = "Stars 0";
 
     private bool _countingStarted;
     private ContinueAction _continue;
@@ -67,7 +67,7 @@ public sealed class MinimalHud : Component, ILevelUi
     protected override void Start()
     {
         LevelNumber = FormatNumber(gameData.Level);
-        StarsText = FormatNumber(gameData.StarsCount);
+        StarsLabel = "Stars " + FormatNumber(gameData.StarsCount);
     }
 
     protected override void Update()
@@ -128,7 +128,7 @@ public sealed class MinimalHud : Component, ILevelUi
 
     public void SyrupLevelActive() => BarVisible = false;
 
-    public void UpdateStarsDisplay() => StarsText = FormatNumber(gameData.StarsCount);
+    public void UpdateStarsDisplay() => StarsLabel = "Stars " + FormatNumber(gameData.StarsCount);
 
     public void HideBonusCanvas()
     {

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Batterline.Engine.Hosting;
+using Batterline.Engine.Scene;
+using Batterline.Game.Core;
+using Batterline.Game.Stages;
+using Batterline.Game.Tests.Drawing;
+
+namespace Batterline.Game.Tests.Stages;
+
+public sealed class PanAndButterTests
+{
+    private static readonly Vector2 s_touch = new(270f, 600f);
+
+    [Fact]
+    public void TheFirstTouchSettlesTheHoveringPanAndStartsThePaintingOnce()
+    {
+        using var run = RiderRun.Start(false, TestPath.Line(new Vector2(-1f, 0f), new Vector2(1f, 0f)));
+        int started = 0;
+        void Started() => started++;
+        GameManager.OnPaintingStartedHandler += Started;
+        var pan = new SceneObject("HoveringPan");
+        PanLevitate hover = pan.AddComponent<PanLevitate>();
+        hover.RadiusY = 0.2f;
+        hover.RateY = 3f;
+        run.Host.StepFrames(10);
+        Assert.NotEqual(Vector3.Zero, pan.Transform.LocalPosition);
+
+        run.Host.Pointer.Tap(s_touch);
+        Assert.True(hover.stopLevitation);
+        run.Host.Pointer.Tap(s_touch);
+        run.Host.StepSeconds(0.3f);
+
+        Assert.Equal(1, started);
+        Assert.True(MathF.Abs(pan.Transform.Position.Y - hover.leanToPosition.Y) < 1e-4f);
+        GameManager.OnPaintingStartedHandler -= Started;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheButterGoesAtTheFirstTouchOrOnceItHasMelted(bool touch)
+    {
+        using var host = new HeadlessHost(_ =>
+        {
+            var butter = new SceneObject("Butter");
+            butter.Transform.Position = new Vector3(0f, 1.2f, 0f);
+            var knob = new SceneObject("Knob", butter.Transform);
+            butter.AddComponent<ButterSlide>().theButter = knob;
+        });
+        host.StepSeconds(1f);
+        SceneObject butter = Component.Find("Butter")!;
+        Assert.True(butter.ActiveSelf);
+        Assert.True(butter.FindChild("Knob")!.Transform.LocalScale.X < 1f, "the butter melts");
+
+        if (touch)
+        {
+            host.Pointer.Tap(s_touch);
+        }
+        else
+        {
+            host.StepSeconds(ButterSlide.MeltSeconds);
+        }
+
+        Assert.False(butter.ActiveSelf);
+    }
+}
