@@ -54,6 +54,7 @@ internal static class GameWindow
         finally
         {
             frames.Dispose();
+            UiLayer.Stop();
             Raylib.CloseWindow();
         }
     }
@@ -73,6 +74,7 @@ internal static class GameWindow
         var context = new GameWindowContext(options, renderer);
         context.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
         RenderTexture2D picture = LoadPicture(context.Letterbox);
+        UiLayer.Start();
         frames.Start(context);
         var clock = Stopwatch.StartNew();
         double last = 0;

@@ -76,7 +76,7 @@ public static class Physics
         return count;
     }
 
-    /// <summary>Colliders on the two layers stop reporting contacts with each other (or start again).</summary>
+    /// <summary>Colliders on the two layers pass through each other and report no contacts (or meet again).</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layerA);
@@ -93,6 +93,7 @@ public static class Physics
             s_ignoredLayers[layerA] &= ~(1 << layerB);
             s_ignoredLayers[layerB] &= ~(1 << layerA);
         }
+        AnyLayersIgnored = Array.Exists(s_ignoredLayers, mask => mask != 0);
     }
 
     /// <summary>
@@ -105,6 +106,8 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(scene);
         PhysicsWorld.For(scene).Step(deltaTime);
     }
+
+    internal static bool AnyLayersIgnored { get; private set; }
 
     internal static bool IgnoresLayers(int a, int b) =>
         a is >= 0 and < Layers.Count && b is >= 0 and < Layers.Count && (s_ignoredLayers[a] & (1 << b)) != 0;

@@ -22,6 +22,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<(long Key, Arbiter Arbiter, CollisionEvent Event)> _approaching = new();
     private readonly List<JTriangle> _triangleScratch = new();
     private readonly List<JVector> _pointScratch = new();
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
     private Jitter2.World? _jitter;
     private Collision? _collision;
 
@@ -34,6 +35,7 @@ internal sealed partial class PhysicsWorld
         if (_jitter == null)
         {
             _jitter = new Jitter2.World { AllowDeactivation = true };
+            _jitter.BroadPhaseFilter = new LayerFilter(_shapeOwners);
             _jitter.SubstepCount = 2;
         }
         RigidBody body = _jitter.CreateRigidBody();
@@ -55,6 +57,10 @@ internal sealed partial class PhysicsWorld
         {
             if (_colliders[i]._jitterBody == body)
             {
+                for (int k = 0; k < _colliders[i]._jitterShapes.Count; k++)
+                {
+                    _shapeOwners.Remove(_colliders[i]._jitterShapes[k]);
+                }
                 _colliders[i]._jitterBody = null;
                 _colliders[i]._jitterShapes.Clear();
             }
@@ -75,6 +81,7 @@ internal sealed partial class PhysicsWorld
             }
             _touching.Clear();
             _approaching.Clear();
+            _shapeOwners.Clear();
             _jitter.Dispose();
             _jitter = null;
         }
@@ -156,6 +163,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < collider._jitterShapes.Count; i++)
         {
             body.AddShape(collider._jitterShapes[i], MassInertiaUpdateMode.Preserve);
+            _shapeOwners[collider._jitterShapes[i]] = collider;
         }
         collider._jitterBody = body;
         collider._builtShape = shape;
@@ -238,8 +246,12 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private static void DropShapesFromBody(Collider collider)
+    private void DropShapesFromBody(Collider collider)
     {
+        for (int i = 0; i < collider._jitterShapes.Count; i++)
+        {
+            _shapeOwners.Remove(collider._jitterShapes[i]);
+        }
         RigidBody? body = collider._jitterBody;
         if (body != null && body.IsValid)
         {
@@ -261,6 +273,10 @@ internal sealed partial class PhysicsWorld
         RigidBody body = collider._staticBody!;
         if (collider._jitterBody == body)
         {
+            for (int i = 0; i < collider._jitterShapes.Count; i++)
+            {
+                _shapeOwners.Remove(collider._jitterShapes[i]);
+            }
             collider._jitterShapes.Clear();
             collider._jitterBody = null;
         }

@@ -208,6 +208,34 @@ public sealed class RigidbodyTests
         }
     }
 
+    [Fact]
+    public void BodiesPassThroughCollidersOnAnIgnoredLayer()
+    {
+        SceneObject ball = null!;
+        int ghosts = Layers.NameToLayer("RigidbodyTestsGhost");
+        using var host = new HeadlessHost(_ =>
+        {
+            Floor();
+            ball = new SceneObject("Ball");
+            ball.Layer = ghosts;
+            ball.Transform.Position = new Vector3(0f, 2f, 0f);
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<CollisionLog>();
+        });
+        Engine.Physics.Physics.IgnoreLayerCollision(Layers.Default, ghosts);
+        try
+        {
+            host.StepSeconds(1.5f);
+            Assert.True(ball.Transform.Position.Y < -2f, $"the ball should have fallen through (y {ball.Transform.Position.Y})");
+            Assert.Empty(ball.GetComponent<CollisionLog>()!.Enters);
+        }
+        finally
+        {
+            Engine.Physics.Physics.IgnoreLayerCollision(Layers.Default, ghosts, false);
+        }
+    }
+
     private static void Floor()
     {
         var floor = new SceneObject("Floor");
