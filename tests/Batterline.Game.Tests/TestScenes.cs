@@ -57,6 +57,7 @@ public static class TestScenes
         SplineRiderControll.ResetStatics();
         SessionInfo.IsNewSession = 0;
         TimeScaleChange.ResetPause();
+        Haptics.Enabled = true;
         Time.TimeScale = 1f;
         GameRandom.Seed(Seed);
     }

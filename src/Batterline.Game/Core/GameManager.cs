@@ -126,6 +126,7 @@ public sealed partial class GameManager : Component
         SceneObject? analytics = FindWithTag("Analytics");
         _analyticsManager = analytics?.GetComponent<ILevelAnalytics>();
         RegisterRewardHandlers();
+        Haptics.Enabled = gameData.HAPTIC_1ON_0OFF != 0;
         SetupGamePhaseOne();
     }
 
@@ -390,7 +391,11 @@ public sealed partial class GameManager : Component
 
     public void VibrateShopButtonClick() => Haptics.Pulse(HapticKind.Selection);
 
-    public void TurnOnOFFVibration(int vibration) => gameData.HAPTIC_1ON_0OFF = vibration;
+    public void TurnOnOFFVibration(int vibration)
+    {
+        gameData.HAPTIC_1ON_0OFF = vibration;
+        Haptics.Enabled = vibration != 0;
+    }
 
     /// <summary>The list that <see cref="abTestType"/> selects; any other value plays a new empty list.</summary>
     public List<PancakeItem> SelectedLevelList() => abTestType switch

@@ -103,6 +103,25 @@ public sealed class GameManagerRewardTests
         Assert.Equal(dev, !ReferenceEquals(before, GameManager.Ins));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void DrawPulsesFollowThePlayersHapticsSwitch(int switchValue, int expectedPulses)
+    {
+        using TestGame game = TestScenes.Start();
+        int pulses = 0;
+        void OnPulse(HapticKind kind) => pulses++;
+        Haptics.Pulsed += OnPulse;
+        GameManager.Ins.TurnOnOFFVibration(switchValue);
+
+        GameManager.Ins.DrawVibrate();
+        GameManager.Ins.DrawVibrate();
+
+        Haptics.Pulsed -= OnPulse;
+        Assert.Equal(expectedPulses, pulses);
+        Assert.Equal(switchValue, Prefs.GetInt("HAPTIC_1ON_0OFF"));
+    }
+
     private sealed class FakeChestRoom : IChestRoomEvents
     {
         public event Action<ChestRewardInstance>? OnChestOpened;
