@@ -44,6 +44,11 @@ public sealed class WindowTests
         Assert.Equal((540, 960), (png.Width, png.Height));
         double share = BatterShare(png);
         Assert.True(share > 0.015, $"batter-coloured pixels cover {share:P2} of the picture, expected over 1.5 %");
+
+        // The showcase camera draws into a render target, whose first picture is captured into the data folder.
+        PngFile showcase = PngFile.Read(Path.Combine(data, "render-demo-showcase.png"));
+        Assert.Equal((192, 192), (showcase.Width, showcase.Height));
+        Assert.True(BatterShare(showcase) > 0.01, "the captured showcase shows no batter");
     }
 
     [Fact]

@@ -2,8 +2,11 @@ using System.Numerics;
 using Batterline.Engine.Particles;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Engine.Storage;
+using Batterline.Engine.UI;
 using Raylib_cs;
 using Material = Batterline.Engine.Rendering.Material;
+using Image = Batterline.Engine.UI.Image;
 using EngineColor = Batterline.Engine.Rendering.Color;
 using SceneGraph = Batterline.Engine.Scene.Scene;
 
@@ -17,6 +20,8 @@ internal sealed class RenderDemo : IDisposable
 {
     public const int BatterParticles = 24_000;
     public static readonly EngineColor Batter = KitchenProps.Rgb(0xF2D38B);
+    public const string ShowcaseFile = "render-demo-showcase.png";
+    public const int ShowcaseSize = 192;
 
     private readonly KitchenProps _props = new();
     private Font _font;
@@ -39,7 +44,7 @@ internal sealed class RenderDemo : IDisposable
         Span<Vector3> heart = stackalloc Vector3[120];
         for (int i = 0; i < heart.Length; i++)
         {
-            heart[i] = DemoPour.Heart(MathF.Tau * i / heart.Length) with { Y = DemoPour.SurfaceY + 0.01f };
+            heart[i] = DemoPour.Heart(MathF.Tau * i / heart.Length) with { Y = DemoPour.SurfaceY - 0.006f };
         }
         guide.SetPositions(heart);
 
@@ -59,7 +64,7 @@ internal sealed class RenderDemo : IDisposable
         ConfigureSprinkles(sprinkles.AddComponent<ParticleSystem>());
 
         var sparkles = new SceneObject("Label sparkles");
-        sparkles.Transform.Position = new Vector3(270f, 57f, 0f);
+        sparkles.Transform.Position = new Vector3(250f, 57f, 0f);
         ConfigureSparkles(sparkles.AddComponent<ParticleSystem>());
 
         var tip = new SceneObject("Trail", dispenser.Transform);
@@ -74,6 +79,7 @@ internal sealed class RenderDemo : IDisposable
         trail.MinVertexDistance = 0.03f;
 
         UI.LanguagePanel.Build();
+        BuildShowcase();
     }
 
     public void DrawOverlay(GameWindowContext window)
@@ -84,11 +90,11 @@ internal sealed class RenderDemo : IDisposable
             _fontLoaded = true;
         }
         float s = window.Letterbox.Scale;
-        var panel = new Rectangle(140f * s, 28f * s, 260f * s, 58f * s);
+        var panel = new Rectangle(120f * s, 28f * s, 260f * s, 58f * s);
         Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 4f * s }, 0.5f, 12, new Raylib_cs.Color(90, 50, 25, 70));
         Raylib.DrawRectangleRounded(panel, 0.5f, 12, new Raylib_cs.Color(255, 248, 236, 235));
         int drops = _batter?.ParticleCount ?? 0;
-        TitleFont.DrawCentred(_font, $"{drops:N0} drops", new Vector2(270f * s, 57f * s), 30f * s,
+        TitleFont.DrawCentred(_font, $"{drops:N0} drops", new Vector2(250f * s, 57f * s), 30f * s,
             new Raylib_cs.Color(122, 62, 28, 255), new Raylib_cs.Color(255, 248, 236, 255));
     }
 
@@ -146,6 +152,40 @@ internal sealed class RenderDemo : IDisposable
         sprinkles.Dampen = 1f;
         sprinkles.AddCollisionPlane(new CollisionPlane(new Vector3(0f, DemoPour.SurfaceY + 0.02f, 0f), Vector3.UnitY));
     }
+
+    /// <summary>
+    /// A second camera looking straight down into a render target, shown on a raw image in the corner; its first
+    /// picture is also captured to the data folder, the way development captures of finished pancakes are.
+    /// </summary>
+    private static void BuildShowcase()
+    {
+        var target = new RenderTarget(ShowcaseSize, ShowcaseSize, name: "Showcase");
+        var eye = new SceneObject("Showcase Camera");
+        eye.Transform.Position = new Vector3(0f, 7.2f, 0f);
+        eye.Transform.Rotation = CameraMath.LookAt(eye.Transform.Position, Vector3.Zero, Vector3.UnitZ);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.Target = target;
+        camera.ClearColor = KitchenProps.Rgb(0xFBF3E4);
+        target.RequestCapture(SaveShowcase);
+
+        var canvasObject = new SceneObject("Showcase Canvas");
+        canvasObject.AddComponent<Canvas>().SortingOrder = 5;
+        var frame = new SceneObject("Frame", canvasObject.Transform);
+        RectTransform frameRect = frame.AddComponent<RectTransform>();
+        frameRect.SetAnchor(new Vector2(1f, 0f), new Vector2(96f, 96f));
+        frameRect.Pivot = new Vector2(1f, 0f);
+        frameRect.AnchoredPosition = new Vector2(-14f, 14f);
+        Image card = frame.AddComponent<Image>();
+        card.Color = new EngineColor(1f, 0.975f, 0.93f);
+        card.CornerRadius = 18f;
+        card.ShadowColor = new EngineColor(0.25f, 0.12f, 0.05f, 0.35f);
+        var picture = new SceneObject("Picture", frame.Transform);
+        picture.AddComponent<RectTransform>().Stretch(6f, 6f, 6f, 6f);
+        picture.AddComponent<RawImage>().Target = target;
+    }
+
+    private static void SaveShowcase(RgbImage image) => image.SavePng(DataFolder.GetPath(ShowcaseFile));
 
     /// <summary>Golden sparks around the counter label: a screen-space system drawn over the UI, in canvas units.</summary>
     private static void ConfigureSparkles(ParticleSystem sparkles)

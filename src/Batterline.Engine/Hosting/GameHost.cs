@@ -108,13 +108,12 @@ public partial class GameHost : IDisposable
             {
                 scene.RunFixedUpdate();
                 StepPhysics();
+                scene.Routines.RunAfterFixedStep();
             }
             finally
             {
                 Time.Time.EndFixedStep();
             }
-
-            scene.Routines.RunAfterFixedStep();
         }
 
         ProcessUiPointer();

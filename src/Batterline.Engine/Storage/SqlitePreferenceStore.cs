@@ -74,6 +74,8 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // Another copy of the game writing the same file waits at most this long, never a frame-freezing 30 s.
+            DefaultTimeout = 2,
         }.ToString());
         try
         {

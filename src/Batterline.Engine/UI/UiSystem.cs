@@ -44,6 +44,12 @@ public static class UiSystem
         {
             return;
         }
+        ProcessPointerNow();
+    }
+
+    /// <summary>The host's call before Update: always runs, so a frame number left over from another host never skips it.</summary>
+    internal static void ProcessPointerNow()
+    {
         s_processedFrame = Time.Time.FrameCount;
         ProcessPointer(PointerInput.Pointer.Position, PointerInput.Pointer.IsDown);
     }

@@ -172,6 +172,24 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TwoCopiesOfTheGameOnOneFileKeepBothTheirWrites()
+    {
+        string path = _folder.File(PreferenceStoreFactory.FileName);
+        using (SqlitePreferenceStore first = SqlitePreferenceStore.Open(path))
+        using (SqlitePreferenceStore second = SqlitePreferenceStore.Open(path))
+        {
+            first.SetInt("Level", 4);
+            second.SetInt("StarsCount", 90);
+            Assert.Null(first.Warning);
+            Assert.Null(second.Warning);
+        }
+
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(path);
+        Assert.Equal(4, reopened.GetInt("Level"));
+        Assert.Equal(90, reopened.GetInt("StarsCount"));
+    }
+
+    [Fact]
     public void KeysAndValuesAreCheckedAtTheBoundary()
     {
         using IPreferenceStore store = Make("sqlite");

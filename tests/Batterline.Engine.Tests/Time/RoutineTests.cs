@@ -92,6 +92,17 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void FixedUpdateWaitResumesInsideTheNextFixedStep()
+    {
+        Runner runner = null!;
+        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
+        host.StepFrame();
+        runner.StartRoutine(runner.AfterFixedStep());
+        host.StepFrame(); // 2/60 s: the first fixed step falls in this frame
+        Assert.Equal(["fixed 0.02"], runner.Done);
+    }
+
+    [Fact]
     public void ARoutineCanStopItselfByName()
     {
         Runner runner = null!;
@@ -185,6 +196,12 @@ public sealed class RoutineTests
         {
             yield return Wait.Until(condition);
             Done.Add("ready");
+        }
+
+        public IEnumerator<Wait> AfterFixedStep()
+        {
+            yield return Wait.FixedUpdate;
+            Done.Add($"fixed {EngineTime.DeltaTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
 
         public IEnumerator<Wait> StopsItself()

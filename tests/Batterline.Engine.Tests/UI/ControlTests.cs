@@ -198,4 +198,27 @@ public sealed class ControlTests : IDisposable
         host.StepFrames(20);
         Assert.Equal(1f, host.UiDrawList.Items[0].Color.R, 0.01f);
     }
+
+    [Fact]
+    public void AReloadUnderAHeldFingerLeavesNoClickBehindAndTheNewSceneAnswers()
+    {
+        var buttons = new List<Button>();
+        using var host = UiTestScene.Host(canvas => buttons.Add(CentreButton(canvas)));
+        int oldClicks = 0, newClicks = 0;
+        buttons[0].OnClick += () => oldClicks++;
+
+        host.Pointer.Down(s_centre);
+        host.StepFrames(3);
+        host.ReloadScene();
+        buttons[^1].OnClick += () => newClicks++;
+        host.Pointer.Up();
+        host.StepFrames(2);
+        Assert.Equal(0, oldClicks);
+        Assert.Equal(0, newClicks);
+
+        host.Pointer.Tap(s_centre);
+        Assert.Equal(2, buttons.Count);
+        Assert.Equal(0, oldClicks);
+        Assert.Equal(1, newClicks);
+    }
 }
