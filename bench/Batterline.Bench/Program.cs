@@ -11,6 +11,7 @@ public static class Program
         ["particles"] = ParticlesBench.Run,
         ["content"] = ContentBench.Run,
         ["bot"] = BotBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     public static int Main(string[] args)

@@ -4,6 +4,7 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
+using Batterline.Game.Core.Content;
 using Batterline.Game.Core.Rewards;
 using Batterline.Game.Drawing;
 
@@ -211,12 +212,11 @@ public sealed partial class GameManager : Component
         {
             return 0;
         }
-        int playable = count - 5;
-        if (playable >= 1)
+        if (count >= LevelWrap.MinimumListSize)
         {
-            return level <= playable ? level : 1 + ((level - playable - 1) % playable);
+            return LevelWrap.GetSpawnIndex(level, count);
         }
-        // Lists too short for the usual wrap still keep a whole group of four in range.
+        // The content check refuses shorter lists; should one slip through, whole groups of four still fit.
         int groups = count - (count % 4);
         return groups > 0 ? level % groups : 0;
     }
@@ -229,7 +229,7 @@ public sealed partial class GameManager : Component
         {
             return group;
         }
-        int first = levelIndex - (levelIndex % 4);
+        int first = LevelWrap.GroupBase(levelIndex);
         for (int k = 0; k < 4; k++)
         {
             PancakeItem item = currentPancakeDataList[first + k];
@@ -429,9 +429,16 @@ public sealed partial class GameManager : Component
         gameData.CurrentKitchen = next;
     }
 
+    /// <summary>Gives the level's ordered paths to the world's rider; a world without one (the stacking world) keeps none.</summary>
     private static void HandPathsToRider(SceneObject world, SceneObject spline)
     {
-        SplineRiderControll rider = world.GetComponentInChildren<SplineRiderControll>(includeInactive: true)!;
-        rider.splinePaths = spline.GetComponent<GetPathsFromTemplate>()!.splinePaths;
+        SplineRiderControll? rider = world.GetComponentInChildren<SplineRiderControll>(includeInactive: true);
+        GetPathsFromTemplate? paths = spline.GetComponent<GetPathsFromTemplate>();
+        if (rider is null || paths is null)
+        {
+            Log.Warn(LogSource, $"'{world.Name}' has no rider or '{spline.Name}' no paths; the level's paths are not handed over");
+            return;
+        }
+        rider.splinePaths = paths.splinePaths;
     }
 }

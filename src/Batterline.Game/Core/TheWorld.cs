@@ -1,4 +1,6 @@
 using System.Numerics;
+using Batterline.Engine.Animation;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
 using Batterline.Game.Stages;
@@ -19,12 +21,15 @@ public sealed class TheWorld : Component
     public IWorldSetUp? pipicaControll;
     public IWorldSetUp? particleMasterControll;
     public IWorldSetUp? effectsManager;
-    public List<SceneObject> orderPapers = new();
-    public List<SceneObject> orderPapers_ABTest = new();
+    public List<Animator> orderPapers = new();
+    public List<Animator> orderPapers_ABTest = new();
     public SceneObject? bonusPaperOriginal;
     public SceneObject? bonusPaperStraightCam;
     public SceneObject? panAnimated;
     public bool syrupLevel;
+
+    /// <summary>The picture of the current order paper, set by <see cref="ActivateAnimator"/>.</summary>
+    public Texture? activeTexture;
 
     // Filled at set-up.
     public IParticleControllMember[] addMeToParticleControll = Array.Empty<IParticleControllMember>();
@@ -49,11 +54,11 @@ public sealed class TheWorld : Component
             bonusPaperOriginal?.SetActive(!straight);
             for (int i = 0; i < orderPapers_ABTest.Count; i++)
             {
-                orderPapers_ABTest[i].SetActive(straight);
+                orderPapers_ABTest[i].SceneObject.SetActive(straight);
             }
             for (int i = 0; i < orderPapers.Count; i++)
             {
-                orderPapers[i].SetActive(!straight);
+                orderPapers[i].SceneObject.SetActive(!straight);
             }
         }
     }
@@ -104,14 +109,27 @@ public sealed class TheWorld : Component
         }
     }
 
-    /// <summary>Shows order paper <paramref name="objectIndex"/> of the active camera system.</summary>
+    /// <summary>
+    /// Marks order paper <paramref name="objectIndex"/> of the active camera system as the current one (and, in
+    /// the straight system, the earlier ones as completed), and keeps its picture in <see cref="activeTexture"/>.
+    /// </summary>
     public void ActivateAnimator(int objectIndex)
     {
         if (GameManager.Ins.bool_straightCameraSystem)
         {
             for (int i = 0; i < orderPapers_ABTest.Count; i++)
             {
-                orderPapers_ABTest[i].SetActive(true);
+                Animator paper = orderPapers_ABTest[i];
+                paper.Enabled = true;
+                if (i < objectIndex)
+                {
+                    paper.SetBool("Completed", true);
+                }
+                else if (i == objectIndex)
+                {
+                    paper.SetBool("Active", true);
+                    activeTexture = PictureOf(paper);
+                }
             }
             return;
         }
@@ -119,6 +137,11 @@ public sealed class TheWorld : Component
         {
             return;
         }
-        orderPapers[objectIndex].SetActive(true);
+        orderPapers[objectIndex].Enabled = true;
+        activeTexture = PictureOf(orderPapers[objectIndex]);
     }
+
+    public Texture? GetActiveTexture() => activeTexture;
+
+    private static Texture? PictureOf(Animator paper) => paper.GetComponent<MeshRenderer>()?.Material.MainTexture;
 }

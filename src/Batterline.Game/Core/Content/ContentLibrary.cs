@@ -204,15 +204,11 @@ public sealed class ContentLibrary
             }
         }
         var loaded = new LoadedFile[files.Count];
-        if (Materials.Count > 0)
-        {
-            Parallel.For(0, files.Count, i => loaded[i] = LoadFile(files[i], panRadius));
-        }
+        Parallel.For(0, files.Count, i => loaded[i] = LoadFile(files[i], panRadius));
         var result = new Dictionary<string, LoadedFile>(StringComparer.Ordinal);
         for (int i = 0; i < files.Count; i++)
         {
-            // Without the material list every colour would be an error; the missing list says it once.
-            result[files[i]] = loaded[i] ?? new LoadedFile(new ContentReport(), null, null);
+            result[files[i]] = loaded[i];
         }
         return result;
     }
@@ -246,7 +242,8 @@ public sealed class ContentLibrary
                 picture = null;
             }
         }
-        PancakeModel? model = picture is null ? null : PancakeModelBuilder.Build(picture, Materials, report, Path.GetFileNameWithoutExtension(file));
+        // Without the material list the file is still read and checked, but no model can take its colours.
+        PancakeModel? model = picture is null || Materials.Count == 0 ? null : PancakeModelBuilder.Build(picture, Materials, report, Path.GetFileNameWithoutExtension(file));
         if (model is null)
         {
             return new LoadedFile(report, null, null);

@@ -32,7 +32,7 @@ public sealed class LevelPath
 
     public bool IsFill { get; }
 
-    /// <summary>Index into the material list (content/materials.json).</summary>
+    /// <summary>Index into the material list (content/materials.json); negative when that list could not be read.</summary>
     public int MaterialIndex { get; }
 
     /// <summary>Stroke width in pan units (the band width of an outline in the finished model).</summary>

@@ -10,6 +10,9 @@ namespace Batterline.Game.Core.Content;
 /// <summary>Walks an SVG document in order, turning shapes into drawing paths or marker hints.</summary>
 internal sealed class SvgDocumentWalker
 {
+    /// <summary>The material index of a path read without a material list.</summary>
+    public const int NoMaterial = -2;
+
     private const string InkscapeNamespace = "http://www.inkscape.org/namespaces/inkscape";
 
     private static readonly string[] s_styleKeys = { "fill", "stroke", "stroke-width", "fill-rule" };
@@ -129,6 +132,11 @@ internal sealed class SvgDocumentWalker
         {
             _report.Add(_display, element, isFill ? "fill path has no fill colour" : "outline path has no stroke colour");
         }
+        else if (_palette.Count == 0)
+        {
+            // The material list itself failed (and says so): read the rest of the file, check no colours.
+            material = NoMaterial;
+        }
         else if (!Color.TryParseHex(colourText, out Color colour) || !_palette.TryGetIndex(colour, out material))
         {
             _report.Add(_display, element, $"colour {colourText} is not in content/materials.json");
@@ -176,7 +184,7 @@ internal sealed class SvgDocumentWalker
             _report.Add(_display, element, $"stroke-width {style.StrokeWidth} is wider than half the picture");
             return;
         }
-        if (material < 0)
+        if (material < 0 && material != NoMaterial)
         {
             return;
         }

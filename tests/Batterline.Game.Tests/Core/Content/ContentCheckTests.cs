@@ -102,4 +102,15 @@ public sealed class ContentCheckTests : IDisposable
         File.Delete(Path.Combine(_root, "materials.json"));
         Assert.Equal("content/materials.json: file is missing", Check().ToString());
     }
+
+    [Fact]
+    public void BrokenMaterialsStillLetEveryLevelFileBeChecked()
+    {
+        File.WriteAllText(Path.Combine(_root, "materials.json"), "{ \"materials\": [ ");
+        File.Copy(Path.Combine(s_fixtures, "bad", "a-truncated.svg"), Path.Combine(_root, "levels", "a.svg"), overwrite: true);
+        Assert.Equal(
+            "content/materials.json: bad JSON at line 1, column 18: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed.\n"
+            + "content/levels/a.svg: bad XML at line 2, column 100: Unexpected end of file while parsing Name has occurred",
+            Check().ToString());
+    }
 }

@@ -1,0 +1,66 @@
+using Batterline.Engine.Animation;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Game.Core;
+
+namespace Batterline.Game.Tests.Core;
+
+public sealed class TheWorldTests
+{
+    [Fact]
+    public void TheWorldSitsInItsSlotKeepingItsOwnHeightAndDepth()
+    {
+        using TestGame game = TestScenes.Start();
+        SceneObject world = GameManager.Ins.GetCurrentWorld();
+
+        Assert.Equal(0f, world.Transform.Position.X, 4);
+        Assert.Equal(world.GetComponent<TheWorld>()!.startPositionSelf.Y, world.Transform.Position.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { true, true, true, true }, new[] { true, true, false, false }, new[] { false, false, true, false })]
+    [InlineData(false, new[] { false, false, true, false }, new[] { false, false, false, false }, new[] { false, false, false, false })]
+    public void ActivateAnimatorMarksTheCurrentOrderPaper(bool straight, bool[] enabled, bool[] completed, bool[] active)
+    {
+        using TestGame game = TestScenes.Start();
+        TheWorld world = GameManager.Ins.GetCurrentWorld().GetComponent<TheWorld>()!;
+        GameManager.Ins.bool_straightCameraSystem = straight;
+        List<Animator> papers = straight ? world.orderPapers_ABTest : world.orderPapers;
+        var pictures = new Texture[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var paper = new SceneObject("Paper" + i, world.Transform);
+            Animator animator = paper.AddComponent<Animator>();
+            animator.Controller = new AnimatorController("Paper",
+                [("Completed", AnimatorParameterType.Bool), ("Active", AnimatorParameterType.Bool)], [], []);
+            animator.Enabled = false;
+            pictures[i] = new Texture(2, 2, "Order" + i);
+            paper.AddComponent<MeshRenderer>().SharedMaterial = new Material("Paper", Color.White) { MainTexture = pictures[i] };
+            papers.Add(animator);
+        }
+
+        world.ActivateAnimator(2);
+
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(enabled[i], papers[i].Enabled);
+            Assert.Equal(completed[i], papers[i].GetBool("Completed"));
+            Assert.Equal(active[i], papers[i].GetBool("Active"));
+        }
+        Assert.Same(pictures[2], world.GetActiveTexture());
+    }
+
+    [Fact]
+    public void TheShowcaseSwitchesOffEveryComponentOfTheWorld()
+    {
+        using TestGame game = TestScenes.Start();
+        SceneObject world = GameManager.Ins.GetCurrentWorld();
+
+        GameManager.Ins.StartPhaseThree();
+
+        var components = new List<Component>();
+        world.GetComponentsInChildren(components, includeInactive: true);
+        Assert.NotEmpty(components);
+        Assert.All(components, c => Assert.False(c.Enabled, c.GetType().Name + " on " + c.SceneObject.Name));
+    }
+}
