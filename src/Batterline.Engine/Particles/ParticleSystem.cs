@@ -127,6 +127,7 @@ public sealed partial class ParticleSystem : Component
     {
         if (_random == 0)
         {
+            // Our own sequence, not the engine random: how many particles fly must never change a game draw.
             s_seedCounter = s_seedCounter * 747796405u + 2891336453u;
             _random = s_seedCounter | 1u;
         }
