@@ -127,6 +127,7 @@ public sealed partial class ParticleSystem : Component
     {
         if (_random == 0)
         {
+            // Our own sequence, not the engine random: how many particles fly must never change a game draw.
             s_seedCounter = s_seedCounter * 747796405u + 2891336453u;
             _random = s_seedCounter | 1u;
         }
@@ -222,6 +223,13 @@ public sealed partial class ParticleSystem : Component
                 p.RemainingLifetime = lifetime;
             }
         }
+    }
+
+    /// <summary>Grows the particle store to hold <paramref name="capacity"/> particles, so emitting up to it allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        EnsureCapacity(capacity);
     }
 
     /// <summary>Copies the live particles into <paramref name="destination"/>; returns how many were copied.</summary>

@@ -429,9 +429,16 @@ public sealed partial class GameManager : Component
         gameData.CurrentKitchen = next;
     }
 
+    /// <summary>Gives the level's ordered paths to the world's rider; a world without one (the stacking world) keeps none.</summary>
     private static void HandPathsToRider(SceneObject world, SceneObject spline)
     {
-        SplineRiderControll rider = world.GetComponentInChildren<SplineRiderControll>(includeInactive: true)!;
-        rider.splinePaths = spline.GetComponent<GetPathsFromTemplate>()!.splinePaths;
+        SplineRiderControll? rider = world.GetComponentInChildren<SplineRiderControll>(includeInactive: true);
+        GetPathsFromTemplate? paths = spline.GetComponent<GetPathsFromTemplate>();
+        if (rider is null || paths is null)
+        {
+            Log.Warn(LogSource, $"'{world.Name}' has no rider or '{spline.Name}' no paths; the level's paths are not handed over");
+            return;
+        }
+        rider.splinePaths = paths.splinePaths;
     }
 }

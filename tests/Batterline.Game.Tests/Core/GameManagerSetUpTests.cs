@@ -192,4 +192,23 @@ public sealed class GameManagerSetUpTests
         Assert.True(GameManager.Ins.bonusLevel);
         Assert.Equal("BonusWorld(Clone)", GameManager.Ins.GetCurrentWorld().Name);
     }
+
+    [Fact]
+    public void RestartAndLevelUpSpawnsTheStackingWorldWithTheFirstSyrupPicture()
+    {
+        using TestGame game = TestScenes.Start(FixtureContent.WithListSize(MainCount, ThemedCount));
+        int started = 0;
+        void OnStarted() => started++;
+        GameManager.OnLevelStartedHandler += OnStarted;
+
+        GameManager.Ins.InvokedRestartAndLevelUp();
+        game.Host.StepFrame();
+
+        GameManager.OnLevelStartedHandler -= OnStarted;
+        Assert.Equal(1, started);
+        Assert.Equal("SyrupWorld(Clone)", GameManager.Ins.GetCurrentWorld().Name);
+        Assert.Equal(2, GameManager.Ins.sessionWorlds.Count);
+        Assert.Equal(1, Prefs.GetInt("CurrentKitchen"));
+        Assert.Equal(GameManager.Ins.gameData.SplineSyrupItems[0].splinePancake!.CloneName, GameManager.Ins.currentSpline!.Name);
+    }
 }

@@ -139,11 +139,9 @@ public sealed class SplineRiderControllTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADrawingFrameAllocatesNothingBeyondThePaintItLaysDown(bool snapped)
+    public void ADrawingFrameAllocatesNothingWhilePainting(bool snapped)
     {
         using var run = RiderRun.Start(snapped, TestPath.Line(new Vector2(-2f, 0f), new Vector2(2f, 0f)), s_top);
-        // The paint grows the particle buffers as the picture grows; everything else must stay still.
-        run.Rider.typeOfPainter = false;
         run.Host.Pointer.Down(RiderRun.Screen(new Vector2(-2f, 0f)));
         for (int k = 1; k <= 10; k++)
         {
