@@ -30,6 +30,9 @@ public partial class GameHost : IDisposable
         Options = options;
         Clock = clock;
         Scene = new SceneGraph();
+
+        // Objects made before Start belong to this host's scene, not to a scene nobody runs.
+        SceneGraph.Active = Scene;
     }
 
     /// <summary>Raised in <see cref="Start"/> before the scene is first built: bind services here (preferences, audio).</summary>
@@ -175,13 +178,13 @@ public partial class GameHost : IDisposable
             TweenRunner.Clear();
             OnStopped();
             Stopped?.Invoke(this);
-            if (ReferenceEquals(SceneGraph.Active, Scene))
-            {
-                SceneGraph.Active = new SceneGraph();
-            }
-
             Input.Input.Reset();
             ComponentErrors.Contain = false;
+        }
+
+        if (ReferenceEquals(SceneGraph.Active, Scene))
+        {
+            SceneGraph.Active = new SceneGraph();
         }
 
         GC.SuppressFinalize(this);

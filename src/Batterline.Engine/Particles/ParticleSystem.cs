@@ -225,6 +225,13 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
+    /// <summary>Grows the particle store to hold <paramref name="capacity"/> particles, so emitting up to it allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        EnsureCapacity(capacity);
+    }
+
     /// <summary>Copies the live particles into <paramref name="destination"/>; returns how many were copied.</summary>
     public int GetParticles(Span<Particle> destination)
     {

@@ -1,3 +1,4 @@
+using Batterline.Engine.Animation;
 using Batterline.Game.Core.Content;
 using Batterline.Game.Core.Worlds;
 
@@ -9,6 +10,11 @@ public static class GameContentLoader
     public static GameContent Load(ContentLocation location)
     {
         ContentLibrary library = ContentLibrary.Load(location);
+        // The animations were read and checked with the rest of the content; the animators find them by name.
+        foreach ((string name, AnimatorController controller) in library.Animations)
+        {
+            AnimationLibrary.Register(name, controller);
+        }
         KitchenCatalog kitchens = library.Kitchens;
 
         var looks = new List<KitchenLook>();

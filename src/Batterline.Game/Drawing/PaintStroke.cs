@@ -49,7 +49,9 @@ public sealed class PaintStroke : Component
             SampleRegion(path, pathIndex);
         }
         int lineDabs = (int)MathF.Ceiling(path.Length / MathF.Max(dabSpacing, 1e-3f)) + 2;
-        system.MaxParticles = Math.Max(system.MaxParticles, lineDabs + _fillPoints.Length);
+        int dabs = lineDabs + _fillPoints.Length;
+        system.MaxParticles = Math.Max(system.MaxParticles, dabs);
+        system.Reserve(dabs);
     }
 
     /// <summary>Lays the paint from where it stopped up to distance d along the path.</summary>

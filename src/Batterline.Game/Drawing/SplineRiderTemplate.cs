@@ -105,6 +105,7 @@ public static class SplineRiderTemplate
         trail.FadeOutFraction = 0.6f;
         trail.SimulationSpace = SimulationSpace.World;
         trail.MaxParticles = 400;
+        trail.Reserve(trail.MaxParticles);
         trail.EnableEmission = false;
         o.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         return trail;
@@ -125,6 +126,7 @@ public static class SplineRiderTemplate
         sparkles.FadeOutFraction = 0.5f;
         sparkles.SimulationSpace = SimulationSpace.World;
         sparkles.MaxParticles = 200;
+        sparkles.Reserve(sparkles.MaxParticles);
         sparkles.EnableEmission = false;
         o.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
         return sparkles;

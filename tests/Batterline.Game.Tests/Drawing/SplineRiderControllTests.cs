@@ -139,11 +139,9 @@ public sealed class SplineRiderControllTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADrawingFrameAllocatesNothingBeyondThePaintItLaysDown(bool snapped)
+    public void ADrawingFrameAllocatesNothingWhilePainting(bool snapped)
     {
         using var run = RiderRun.Start(snapped, TestPath.Line(new Vector2(-2f, 0f), new Vector2(2f, 0f)), s_top);
-        // The paint grows the particle buffers as the picture grows; everything else must stay still.
-        run.Rider.typeOfPainter = false;
         run.Host.Pointer.Down(RiderRun.Screen(new Vector2(-2f, 0f)));
         for (int k = 1; k <= 10; k++)
         {
@@ -162,5 +160,30 @@ public sealed class SplineRiderControllTests
         Assert.Equal(0, run.Rider.splineCounter);
         Assert.True(run.Rider.distanceTravelled > 1f, $"the rider moved only {run.Rider.distanceTravelled}");
         Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void InColourPickModeTheRiderWaitsForAColourAndAHeldFingerMustLiftAfterEachChange()
+    {
+        using var run = RiderRun.Start(false, s_long, s_middle, s_top);
+        GameManager.Ins.core_colorpicker_enabled = true;
+        var finger = new Vector2(40f, 900f);
+        run.Host.Pointer.Down(finger);
+        run.Host.StepFrames(10);
+        Assert.Equal(0f, run.Rider.distanceTravelled);
+
+        run.Rider.bool_colorSelected = true;
+        run.Host.RunUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes, 10f);
+        Assert.False(run.Rider.bool_colorSelected);
+        Assert.True(run.Rider.resetByLettingGo);
+
+        run.Rider.bool_colorSelected = true;
+        run.Host.StepFrames(10);
+        Assert.Equal(0f, run.Rider.distanceTravelled);
+
+        run.Host.Pointer.Up();
+        run.Host.Pointer.Down(finger);
+        run.Host.StepFrames(7);
+        Assert.Equal(6 * RiderRun.FrameTime * 5f, run.Rider.distanceTravelled, 4);
     }
 }
