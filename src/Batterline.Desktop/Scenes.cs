@@ -17,8 +17,10 @@ internal static class Scenes
                 var demo = new RenderDemo();
                 return new HostFrames(demo.Build, demo.DrawOverlay, demo);
             }
+            case "ui":
+                return new HostFrames(UI.UiGallery.Build);
             default:
-                Log.Warn("Scenes", $"unknown demo '{options.Demo}' (known: render); starting the game");
+                Log.Warn("Scenes", $"unknown demo '{options.Demo}' (known: render, ui); starting the game");
                 return Game(options);
         }
     }

@@ -146,6 +146,19 @@ public sealed class Image : Graphic
         float sweep = 360f * _fillAmount;
         int first = list.Vertices.Count;
         AddVertex(list, centre, min, size, uvMin, uvMax);
+        if (Sprite == null && CornerRadius >= Math.Min(half.X, half.Y) - 0.01f)
+        {
+            // A round panel sweeps as a pie: follow its ellipse instead of the rect's corners.
+            int steps = Math.Max(2, (int)MathF.Ceiling(sweep / 6f));
+            for (int k = 0; k <= steps; k++)
+            {
+                float along = sweep * k / steps;
+                float radians = (FillClockwise ? origin + along : origin - along) * (MathF.PI / 180f);
+                AddVertex(list, centre + new Vector2(MathF.Sin(radians), -MathF.Cos(radians)) * half, min, size, uvMin, uvMax);
+            }
+            AddFan(list, toScreen, min, size, uvMin, uvMax, color, first);
+            return;
+        }
         AddVertex(list, centre + Edge(origin, half), min, size, uvMin, uvMax);
         // Corners in sweep order; their angles are measured clockwise from straight up.
         Span<float> cornerSweep = stackalloc float[4];
@@ -179,6 +192,11 @@ public sealed class Image : Graphic
         }
         float end = FillClockwise ? origin + sweep : origin - sweep;
         AddVertex(list, centre + Edge(end, half), min, size, uvMin, uvMax);
+        AddFan(list, toScreen, min, size, uvMin, uvMax, color, first);
+    }
+
+    private void AddFan(UiDrawList list, in Matrix3x2 toScreen, Vector2 min, Vector2 size, Vector2 uvMin, Vector2 uvMax, Color color, int first)
+    {
         list.Items.Add(new UiDrawItem
         {
             Kind = UiDrawKind.Fan,

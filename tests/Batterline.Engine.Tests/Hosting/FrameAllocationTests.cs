@@ -1,8 +1,10 @@
 using System.Numerics;
 using Batterline.Engine.Hosting;
+using Batterline.Engine.Input;
 using Batterline.Engine.Motion;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
+using EngineInput = Batterline.Engine.Input.Input;
 using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Hosting;
@@ -57,13 +59,32 @@ public sealed class FrameAllocationTests
             Flip();
         }
 
-        protected override void Update() => Transform.Rotate(new Vector3(0f, 30f * EngineTime.DeltaTime, 0f));
+        protected override void Update()
+        {
+            Transform.Rotate(new Vector3(0f, 30f * EngineTime.DeltaTime, 0f));
+
+            // The everyday calls of game code, every frame: none of them may allocate.
+            if (!IsInvoking(nameof(Tick)) || GetComponent<Busy>() is null || EngineInput.GetKeyDown(Key.Space))
+            {
+                Invoke(nameof(Tick), 1f);
+            }
+
+            Invoke(nameof(Noop), 0.5f);
+            CancelInvoke(nameof(Noop));
+            SceneObject.SendMessage(nameof(Noop));
+            _ = Transform.Find("Child");
+            _ = EngineInput.Pointer.IsDown && EngineInput.GetMouseButton(0);
+        }
 
         protected override void LateUpdate() => Transform.LocalScale = new Vector3(1f + _glow * 0.1f);
 
         protected override void FixedUpdate() => Transform.Translate(new Vector3(0f, 0f, 0.001f));
 
         private void Tick() => Ticks++;
+
+        private void Noop()
+        {
+        }
 
         private void Flip()
         {

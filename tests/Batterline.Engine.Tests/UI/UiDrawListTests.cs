@@ -60,6 +60,28 @@ public class UiDrawListTests
         Assert.Equal(50f * MathF.Tan(18f * MathF.PI / 180f), points[3].Y, 0.01f);
     }
 
+    [Fact]
+    public void ARoundPanelFillsRadiallyAsAPie()
+    {
+        using var host = UiTestScene.Host(canvas =>
+        {
+            RectTransform rect = UiTestScene.Rect(canvas, "Timer", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f));
+            Image image = rect.SceneObject.AddComponent<Image>();
+            image.CornerRadius = 50f;
+            image.Type = ImageType.Filled;
+            image.FillMethod = FillMethod.Radial360;
+            image.FillOrigin = FillOrigin.Top;
+            image.FillAmount = 0.5f;
+        });
+
+        UiDrawItem fan = Assert.Single(host.UiDrawList.Items);
+        var rim = host.UiDrawList.Vertices.Skip(fan.First + 1).Take(fan.Count - 1).Select(v => v.Position).ToArray();
+        Assert.All(rim, p => Assert.Equal(50f, p.Length(), 0.01f));
+        Assert.True(rim.All(p => p.X >= -0.01f), "half a turn clockwise from the top stays on the right");
+        Assert.Equal(-50f, rim[0].Y, 0.01f);
+        Assert.Equal(50f, rim[^1].Y, 0.01f);
+    }
+
     [Theory]
     [InlineData(FillOrigin.Left, 0f)]
     [InlineData(FillOrigin.Right, 60f)]
