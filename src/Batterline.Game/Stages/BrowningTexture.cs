@@ -3,8 +3,8 @@ using Batterline.Engine.Rendering;
 namespace Batterline.Game.Stages;
 
 /// <summary>
-/// The toasted look of a baked pancake, made in code: soft golden blotches and fine speckles on a field that
-/// stays close to white, so it only shades the colour it is multiplied with.
+/// The toasted look of a baked pancake, made in code: warm brown patches and fine speckles on white, so it
+/// shades whatever batter colour it is multiplied with.
 /// </summary>
 public static class BrowningTexture
 {

@@ -118,6 +118,37 @@ public sealed class PaintOutputTests
         Assert.Same(chosen, run.Rider.splinePaths[2].GetComponent<ColorPickerSPlines>()!.splineMat);
     }
 
+    [Fact]
+    public void APathUnderAParentNamedWithFillIsPaintedAsAFill()
+    {
+        using var run = RiderRun.Start(false, s_line, TestPath.Line(new Vector2(-1f, 0f), new Vector2(1f, 0.5f)), s_final);
+        run.Rider.splinePaths[1].Transform.Parent!.SceneObject.Name = "BodyFill";
+
+        run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
+
+        Assert.Equal(0, run.Rider.emissionType);
+        Assert.Equal(PaintStrokeKind.Fill, run.Rider.drawParticleInUse!.GetComponent<PaintStroke>()!.kind);
+    }
+
+    [Fact]
+    public void WithoutAPainterTheRiderMovesButPaintsNothing()
+    {
+        using var run = RiderRun.Start(false, s_line, s_square, s_final);
+        run.Rider.typeOfPainter = false;
+
+        run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
+
+        var systems = new List<ParticleSystem>();
+        Component.FindObjectsOfType(systems);
+        foreach (ParticleSystem system in systems)
+        {
+            if (system.GetComponent<PaintStroke>() != null)
+            {
+                Assert.Equal(0, system.ParticleCount);
+            }
+        }
+    }
+
     /// <summary>The system that painted path <paramref name="index"/>: named after it, with particles.</summary>
     private static ParticleSystem PaintedSystem(RiderRun run, int index)
     {

@@ -161,4 +161,29 @@ public sealed class SplineRiderControllTests
         Assert.True(run.Rider.distanceTravelled > 1f, $"the rider moved only {run.Rider.distanceTravelled}");
         Assert.Equal(0L, allocated);
     }
+
+    [Fact]
+    public void InColourPickModeTheRiderWaitsForAColourAndAHeldFingerMustLiftAfterEachChange()
+    {
+        using var run = RiderRun.Start(false, s_long, s_middle, s_top);
+        GameManager.Ins.core_colorpicker_enabled = true;
+        var finger = new Vector2(40f, 900f);
+        run.Host.Pointer.Down(finger);
+        run.Host.StepFrames(10);
+        Assert.Equal(0f, run.Rider.distanceTravelled);
+
+        run.Rider.bool_colorSelected = true;
+        run.Host.RunUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes, 10f);
+        Assert.False(run.Rider.bool_colorSelected);
+        Assert.True(run.Rider.resetByLettingGo);
+
+        run.Rider.bool_colorSelected = true;
+        run.Host.StepFrames(10);
+        Assert.Equal(0f, run.Rider.distanceTravelled);
+
+        run.Host.Pointer.Up();
+        run.Host.Pointer.Down(finger);
+        run.Host.StepFrames(7);
+        Assert.Equal(6 * RiderRun.FrameTime * 5f, run.Rider.distanceTravelled, 4);
+    }
 }

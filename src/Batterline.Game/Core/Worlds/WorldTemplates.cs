@@ -22,7 +22,7 @@ public static class WorldTemplates
         return new Template(name, root =>
         {
             TheWorld world = root.AddComponent<TheWorld>();
-            BuildRoom(root.Transform, m, look);
+            BuildRoom(root.Transform, m);
             BuildPanWorld(root, world, m);
         });
     }
@@ -34,7 +34,7 @@ public static class WorldTemplates
         {
             TheWorld world = root.AddComponent<TheWorld>();
             root.AddComponent<BonusWorldManager>();
-            BuildRoom(root.Transform, m, look);
+            BuildRoom(root.Transform, m);
             BuildPanWorld(root, world, m);
         });
     }
@@ -48,7 +48,8 @@ public static class WorldTemplates
             TheWorld world = root.AddComponent<TheWorld>();
             world.syrupLevel = true;
             root.AddComponent<DisableProgressionSyrupWorld>();
-            BuildRoom(root.Transform, m, look);
+            // The stack is seen from low and near; props in front of it would fill the picture.
+            BuildRoom(root.Transform, m, counterProps: false);
             WorldShapes s = WorldShapes.Shared;
             WorldParts.Solid(root.Transform, "Plate", s.Plate, m.Plate, new Vector3(0f, KitchenLayout.CounterTopHeight, 0f));
             SceneObject stack = WorldParts.Empty(root.Transform, "Stack", new Vector3(0f, 0.2f, 0f));
@@ -56,7 +57,7 @@ public static class WorldTemplates
         });
     }
 
-    private static void BuildRoom(Transform root, WorldMaterials m, KitchenLook look)
+    private static void BuildRoom(Transform root, WorldMaterials m, bool counterProps = true)
     {
         WorldShapes s = WorldShapes.Shared;
         SceneObject backdrop = WorldParts.Empty(root, "Backdrop", Vector3.Zero);
@@ -67,13 +68,16 @@ public static class WorldTemplates
             Material tile = (i & 1) == 0 ? m.Accent : m.WallShade;
             WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, new Vector3(i * 2.1f, 1.4f, 7.95f));
         }
+        if (!counterProps)
+        {
+            return;
+        }
         // A folded tea towel and a sugar jar in front of the hob, so the counter reads as a kitchen.
         SceneObject towel = WorldParts.Solid(backdrop.Transform, "Towel", s.Towel, m.Accent, new Vector3(-2.7f, 0.05f, -4.7f));
         towel.Transform.LocalRotation = MathX.Euler(new Vector3(0f, -14f, 0f));
         WorldParts.Solid(towel.Transform, "Stripe", s.Stripe, m.WallShade, new Vector3(0f, 0.03f, 0.35f));
         WorldParts.Solid(backdrop.Transform, "Jar", s.Jar, m.Jar, new Vector3(2.8f, 0f, -4.6f));
         WorldParts.Solid(backdrop.Transform, "JarLid", s.Cap, m.Rim, new Vector3(2.8f, 1.1f, -4.6f));
-        _ = look;
     }
 
     private static void BuildPanWorld(SceneObject root, TheWorld world, WorldMaterials m)
