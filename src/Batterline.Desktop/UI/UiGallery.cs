@@ -79,7 +79,10 @@ internal static class UiGallery
             sector.CornerRadius = 12f;
             sector.RaycastTarget = false;
         }
-        Text stars = Label(root, "Stars", new Vector2(420f, 560f), new Vector2(200f, 60f), "0", 44f);
+        Image starIcon = Panel(root, "Star Icon", new Vector2(345f, 560f), new Vector2(56f, 56f), Color.White, 0f, new Vector2(0.5f));
+        starIcon.Sprite = new Sprite(StarTexture(64), "Star");
+        starIcon.PreserveAspect = true;
+        Text stars = Label(root, "Stars", new Vector2(430f, 560f), new Vector2(150f, 60f), "0", 44f);
         stars.Color = Brown;
         CountingText counter = stars.SceneObject.AddComponent<CountingText>();
         counter.Set(0);
@@ -113,6 +116,29 @@ internal static class UiGallery
         }
         dropdown.SetValueWithoutNotify(0);
         return dropdown;
+    }
+
+    /// <summary>A five-pointed star with a soft edge and a lighter centre, made pixel by pixel.</summary>
+    internal static Texture StarTexture(int size)
+    {
+        var texture = new Texture(size, size, "Star");
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - half) / half, dy = (y + 0.5f - half) / half;
+                float angle = MathF.Atan2(dx, -dy);
+                float radius = MathF.Sqrt(dx * dx + dy * dy);
+                // The star's edge: between 0.45 and 0.95 of the half size, five times round.
+                float edge = 0.45f + 0.5f * MathF.Pow(MathF.Abs(MathF.Cos(angle * 2.5f)), 3f);
+                float alpha = Math.Clamp((edge - radius) * half * 0.5f, 0f, 1f);
+                Color c = Color.Lerp(Butter, new Color(1f, 0.95f, 0.7f), 1f - radius);
+                texture.SetPixel(x, y, c.WithAlpha(alpha));
+            }
+        }
+        texture.MarkChanged();
+        return texture;
     }
 
     private static ScrollViewPaged Pages(Transform root)
