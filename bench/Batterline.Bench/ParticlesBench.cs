@@ -62,6 +62,8 @@ public static unsafe class ParticlesBench
         {
             ["empty frame"] = new(), ["our renderer"] = new(), ["bare GL_POINTS"] = new(), ["billboard per drop"] = new(),
         };
+        var simulation = new List<double>();
+        var listBuild = new List<double>();
         double demoP95, demoP50;
         int live;
         using (var renderer = new SceneRenderer())
@@ -148,12 +150,21 @@ public static unsafe class ParticlesBench
                 {
                     Time(frames[i].Frame, 40, null);
                 }
+                Time(Simulate, 300, simulation);
+                Time(() => RenderListBuilder.Build(list, 0), 300, listBuild);
+                // Frame by frame in turn, so a load that drifts over seconds (a shared machine) hits every method alike.
                 for (int round = 0; round < Rounds; round++)
                 {
                     for (int i = 0; i < frames.Length; i++)
                     {
                         Time(frames[i].Frame, WarmFrames, null);
-                        Time(frames[i].Frame, MeasuredFrames, methods[frames[i].Name]);
+                    }
+                    for (int k = 0; k < MeasuredFrames; k++)
+                    {
+                        for (int i = 0; i < frames.Length; i++)
+                        {
+                            Time(frames[i].Frame, 1, methods[frames[i].Name]);
+                        }
                     }
                 }
                 Raylib.UnloadTexture(sprite);
@@ -168,6 +179,7 @@ public static unsafe class ParticlesBench
         {
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: {name,-20} p50 {P(samples, 0.5),7:0.00} ms   p95 {P(samples, 0.95),7:0.00} ms"));
         }
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: CPU per frame: simulate {P(simulation, 0.5):0.00} ms, fill the render list {P(listBuild, 0.5):0.00} ms (p50)"));
         double empty = P(methods["empty frame"], 0.5);
         double ours = P(methods["our renderer"], 0.5);
         double floor = P(methods["bare GL_POINTS"], 0.5);
@@ -183,6 +195,7 @@ public static unsafe class ParticlesBench
     {
         var demo = new RenderDemo();
         var samples = new List<double>();
+        var parts = new[] { new List<double>(), new List<double>(), new List<double>(), new List<double>() };
         using (var host = new HeadlessHost(demo.Build))
         {
             host.Start();
@@ -190,20 +203,37 @@ public static unsafe class ParticlesBench
             {
                 Letterbox = Letterbox.Fit(GameWindow.GameWidth, GameWindow.GameHeight, GameWindow.GameWidth, GameWindow.GameHeight),
             };
+            bool measure = false;
             void Frame()
             {
+                long t0 = Stopwatch.GetTimestamp();
                 host.StepFrame();
+                long t1 = Stopwatch.GetTimestamp();
                 renderer.Draw(host.RenderList, picture);
+                long t2 = Stopwatch.GetTimestamp();
                 Raylib.BeginTextureMode(picture);
                 demo.DrawOverlay(window);
                 UiLayer.Draw(window);
+                renderer.DrawScreenSpace(host.RenderList, picture.Texture.Width, picture.Texture.Height);
                 Raylib.EndTextureMode();
+                long t3 = Stopwatch.GetTimestamp();
                 Present(picture);
+                long t4 = Stopwatch.GetTimestamp();
+                if (measure)
+                {
+                    parts[0].Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    parts[1].Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                    parts[2].Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+                    parts[3].Add(Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
+                }
             }
             Time(Frame, 60, null);
+            measure = true;
             Time(Frame, DemoFrames, samples);
         }
         demo.Dispose();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"particles: demo frame parts (p50): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, overlay + UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
         return (P(samples, 0.5), P(samples, 0.95));
     }
 

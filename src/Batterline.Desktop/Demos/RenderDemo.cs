@@ -167,7 +167,12 @@ internal sealed class RenderDemo : IDisposable
         camera.FieldOfView = 40f;
         camera.Target = target;
         camera.ClearColor = KitchenProps.Rgb(0xFBF3E4);
-        target.RequestCapture(SaveShowcase);
+        // One picture is enough: the target keeps it after the camera stops, and the frame saves a whole pass.
+        target.RequestCapture(image =>
+        {
+            SaveShowcase(image);
+            camera.Enabled = false;
+        });
 
         var canvasObject = new SceneObject("Showcase Canvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = 5;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Particles;
+using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
@@ -54,6 +55,9 @@ public static class SplineRiderTemplate
 
         var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();
+        SphereCollider contact = followerObject.AddComponent<SphereCollider>();
+        contact.Radius = 0.2f;
+        contact.IsTrigger = true;
         follower.splineToFollow = riderObject;
         follower.splineRiderControll = rider;
         rider.followSpline = followerObject;
