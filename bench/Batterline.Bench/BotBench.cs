@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
@@ -32,7 +31,7 @@ public static class BotBench
         try
         {
             using var host = new HeadlessHost(GameScene.Builder(content), new HostOptions { DataFolder = folder, Seed = 7 });
-            var bot = new LevelBot(new Finger(host));
+            var bot = new LevelBot(new HeadlessFinger(host));
             host.Start();
 
             // Warm-up level: the first run of every path through the code is not what a player sees.
@@ -125,28 +124,5 @@ public static class BotBench
         public double SteadyMs;
         public int PathEnds;
         public double PathEndMs;
-    }
-
-    private sealed class Finger : IFinger
-    {
-        private readonly HeadlessHost _host;
-
-        public Finger(HeadlessHost host) => _host = host;
-
-        public bool IsDown { get; private set; }
-
-        public void Down(Vector2 position)
-        {
-            _host.Pointer.Down(position);
-            IsDown = true;
-        }
-
-        public void MoveTo(Vector2 position) => _host.Pointer.MoveTo(position);
-
-        public void Up()
-        {
-            _host.Pointer.Up();
-            IsDown = false;
-        }
     }
 }
