@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Batterline.Engine.Hosting;
+using Batterline.Engine.Motion;
 using Batterline.Engine.Scene;
+using Batterline.Engine.Time;
 using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Bench;
@@ -23,12 +25,14 @@ public static class FramesBench
         _ = args;
         double empty = Measure(_ => { }, out long emptyBytes);
         double full = Measure(Build, out long fullBytes);
+        double busy = Measure(BuildBusy, out long busyBytes);
         TextWriter o = Console.Out;
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: empty scene            {1.0 / empty,12:N0} frames/s  ({empty * 1e6,8:0.00} µs/frame)"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {Objects} objects × 3 comps {1.0 / full,12:N0} frames/s  ({full * 1e6,8:0.00} µs/frame)"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: per component          {(full - empty) / (Objects * 3) * 1e9,12:0.0} ns/frame"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: ratio full/empty       {full / empty,12:0.0}"));
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: bytes allocated per frame (empty, full): {emptyBytes / (double)(Frames * Rounds):0.##}, {fullBytes / (double)(Frames * Rounds):0.##}"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: + a routine, a timed call and a tween each {1.0 / busy,6:N0} frames/s  ({busy * 1e6,8:0.00} µs/frame)"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: bytes allocated per frame (empty, full, busy): {emptyBytes / (double)(Frames * Rounds):0.##}, {fullBytes / (double)(Frames * Rounds):0.##}, {busyBytes / (double)(Frames * Rounds):0.##}"));
         return 0;
     }
 
@@ -42,6 +46,15 @@ public static class FramesBench
             o.AddComponent<Spinner>();
             o.AddComponent<Follower>();
             o.AddComponent<Idle>();
+        }
+    }
+
+    private static void BuildBusy(Scene scene)
+    {
+        Build(scene);
+        for (int i = 0; i < scene.Objects.Count; i++)
+        {
+            scene.Objects[i].AddComponent<Busy>();
         }
     }
 
@@ -81,5 +94,33 @@ public static class FramesBench
 
     private sealed class Idle : Component
     {
+    }
+
+    private sealed class Busy : Component
+    {
+        private Action _bounce = null!;
+        private bool _up;
+
+        protected override void Awake() => _bounce = Bounce;
+
+        protected override void Start()
+        {
+            StartRoutine(Pulse());
+            InvokeRepeating(nameof(Tick), 0.1f, 0.25f);
+            Bounce();
+        }
+
+        private void Tick() => _up = !_up;
+
+        private void Bounce() => Transform.LocalMoveTo(new Vector3(0f, _up ? 1f : 0f, 0f), 0.3f).OnComplete(_bounce);
+
+        private IEnumerator<Wait> Pulse()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.1f);
+                yield return Wait.NextFrame;
+            }
+        }
     }
 }

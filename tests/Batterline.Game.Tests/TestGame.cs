@@ -15,13 +15,13 @@ public sealed class TestGame : IDisposable
         Host = host;
         DataFolder = dataFolder;
         _ownsFolder = ownsFolder;
-        Finger = new HostFinger(host);
+        Finger = new HeadlessFinger(host);
         Bot = new LevelBot(Finger);
     }
 
     public HeadlessHost Host { get; }
     public string DataFolder { get; }
-    public HostFinger Finger { get; }
+    public HeadlessFinger Finger { get; }
     public LevelBot Bot { get; }
 
     public static GameManager Manager => GameManager.Ins;

@@ -125,20 +125,21 @@ public static class MathX
     {
         q = Quaternion.Normalize(q);
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x;
+        float cosXsinY = 2f * (q.X * q.Z + q.W * q.Y);
+        float cosXcosY = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        float cosX = MathF.Sqrt(cosXsinY * cosXsinY + cosXcosY * cosXcosY);
+        float x = MathF.Atan2(sinX, cosX); // better than asin near ±90°
         float y;
         float z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (cosX < 1e-6f)
         {
             // Looking straight up or down: Y and Z turn about the same axis, so Z is folded into Y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
             y = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            y = MathF.Atan2(cosXsinY, cosXcosY);
             z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
 
@@ -230,7 +231,9 @@ public static class MathX
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float AngleBetween(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 1f - 1e-6f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        // The turn from a to b, measured by atan2 so small angles keep their precision.
+        Quaternion d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float sin = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(sin, MathF.Abs(d.W)) * Rad2Deg;
     }
 }

@@ -16,7 +16,11 @@ public static class UiSystem
     /// <summary>How far (canvas units) a press travels before it counts as a drag, not a tap.</summary>
     public const float DragThreshold = 12f;
 
+    /// <summary>Screen pixels of slack when culling against a mask, so shadows and outlines near its edge still draw.</summary>
+    private const float CullMargin = 32f;
+
     private static readonly PointerEventData s_event = new();
+    private static readonly Bounds s_noClip = new(new Vector2(float.MinValue), new Vector2(float.MaxValue));
     private static int s_processedFrame = -1;
     private static bool s_wasDown;
     private static SceneObject? s_downTarget;
@@ -199,13 +203,13 @@ public static class UiSystem
             Canvas canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
-                EmitTree(list, canvas.Transform, canvas.Size, Vector2.Zero, Matrix3x2.CreateScale(canvas.ScaleFactor), Color.White, root: true);
+                EmitTree(list, canvas.Transform, canvas.Size, Vector2.Zero, Matrix3x2.CreateScale(canvas.ScaleFactor), Color.White, s_noClip, root: true);
             }
         }
     }
 
     private static void EmitTree(
-        UiDrawList list, Transform transform, Vector2 size, Vector2 pivot, in Matrix3x2 toScreen, Color tint, bool root)
+        UiDrawList list, Transform transform, Vector2 size, Vector2 pivot, in Matrix3x2 toScreen, Color tint, in Bounds clip, bool root)
     {
         SceneObject so = transform.SceneObject;
         Selectable? selectable = so.GetComponent<Selectable>();
@@ -213,12 +217,16 @@ public static class UiSystem
         {
             tint = Graphic.Multiply(tint, selectable.CurrentTint);
         }
-        if (!root && so.GetComponent<Graphic>() is { Enabled: true } graphic)
+        // Inside a mask, an element wholly outside it is not drawn (the pages of a scroll view out of sight);
+        // its children are still visited, as they may reach beyond it.
+        Bounds bounds = ScreenBounds(toScreen, -pivot * size, size);
+        if (!root && so.GetComponent<Graphic>() is { Enabled: true } graphic && bounds.Overlaps(clip, CullMargin))
         {
             graphic.Emit(list, new UiDrawContext(toScreen, size, pivot, tint));
         }
-        bool clip = so.GetComponent<RectMask>() is { Enabled: true };
-        if (clip)
+        bool masks = so.GetComponent<RectMask>() is { Enabled: true };
+        Bounds inner = masks ? clip.Intersect(bounds) : clip;
+        if (masks)
         {
             list.Items.Add(new UiDrawItem { Kind = UiDrawKind.PushClip, Matrix = toScreen, Min = -pivot * size, Size = size });
         }
@@ -229,12 +237,30 @@ public static class UiSystem
             {
                 continue;
             }
-            EmitTree(list, child, childSize, rect.Pivot, childToScreen, tint, root: false);
+            EmitTree(list, child, childSize, rect.Pivot, childToScreen, tint, inner, root: false);
         }
-        if (clip)
+        if (masks)
         {
             list.Items.Add(new UiDrawItem { Kind = UiDrawKind.PopClip });
         }
+    }
+
+    private static Bounds ScreenBounds(in Matrix3x2 toScreen, Vector2 min, Vector2 size)
+    {
+        Vector2 a = Vector2.Transform(min, toScreen);
+        Vector2 b = Vector2.Transform(min + size, toScreen);
+        Vector2 c = Vector2.Transform(min + new Vector2(size.X, 0f), toScreen);
+        Vector2 d = Vector2.Transform(min + new Vector2(0f, size.Y), toScreen);
+        return new Bounds(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <summary>An axis-aligned screen box.</summary>
+    private readonly record struct Bounds(Vector2 Min, Vector2 Max)
+    {
+        public bool Overlaps(in Bounds other, float margin) =>
+            Min.X - margin < other.Max.X && Max.X + margin > other.Min.X && Min.Y - margin < other.Max.Y && Max.Y + margin > other.Min.Y;
+
+        public Bounds Intersect(in Bounds other) => new(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max));
     }
 
     /// <summary>Lays out an active UI child inside its parent; false for objects that are not UI or are a canvas of their own.</summary>

@@ -1,4 +1,7 @@
+using Batterline.Engine.Physics;
 using Batterline.Engine.Scene;
+using Batterline.Engine.Time;
+using Batterline.Game.Core;
 
 namespace Batterline.Game.Drawing;
 
@@ -13,6 +16,9 @@ public sealed class FolowSpline : Component
     public SceneObject? colloringObject;
     public SplineRiderControll? splineRiderControll;
 
+    public const string EnemyTag = "Enemy";
+    public const float LockoutSeconds = 0.5f;
+
     public bool disableTemporary;
 
     protected override void FixedUpdate()
@@ -26,5 +32,23 @@ public sealed class FolowSpline : Component
         {
             colloringObject.Transform.Rotation = splineToFollow.Transform.Rotation;
         }
+    }
+
+    /// <summary>An obstacle touched the follower: one hit, then contacts are ignored for half a second.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(EnemyTag) || GameManager.Ins.speedRun || disableTemporary)
+        {
+            return;
+        }
+        splineRiderControll?.OnEnemyHit();
+        disableTemporary = true;
+        StartRoutine(EndLockout());
+    }
+
+    private IEnumerator<Wait> EndLockout()
+    {
+        yield return Wait.Seconds(LockoutSeconds);
+        disableTemporary = false;
     }
 }

@@ -24,6 +24,7 @@ public sealed class PaintStroke : Component
     private ParticleSystem? _system;
     private VertexPath? _path;
     private float _paintedTo;
+    private float _nextDab;
     private Vector3[] _fillPoints = Array.Empty<Vector3>();
     private float[] _fillKeys = Array.Empty<float>();
     private int _fillNext;
@@ -43,6 +44,7 @@ public sealed class PaintStroke : Component
         _system = system;
         _path = path;
         _paintedTo = 0f;
+        _nextDab = 0f;
         _fillNext = 0;
         if (kind != PaintStrokeKind.Outline)
         {
@@ -67,17 +69,18 @@ public sealed class PaintStroke : Component
         {
             return;
         }
+        // Dabs sit at fixed steps along the path, however finely the rider creeps, so the count stays what
+        // Begin reserved; the path's end gets one of its own.
         float spacing = MathF.Max(dabSpacing, 1e-3f);
-        float s = _paintedTo;
-        while (s < d)
+        bool complete = d >= length;
+        while (_nextDab <= d || (complete && _nextDab < length + spacing))
         {
-            s = MathF.Min(s + spacing, d);
-            Vector3 p = _path.GetPointAtDistance(s, EndOfPathInstruction.Stop);
+            Vector3 p = _path.GetPointAtDistance(MathF.Min(_nextDab, length), EndOfPathInstruction.Stop);
             EmitDab(p + new Vector3(0f, lift, 0f), dabSize);
+            _nextDab += spacing;
         }
         _paintedTo = d;
 
-        bool complete = d >= length;
         while (_fillNext < _fillPoints.Length && (complete || _fillKeys[_fillNext] <= d))
         {
             EmitDab(_fillPoints[_fillNext], fillDabSize);

@@ -100,6 +100,10 @@ public sealed partial class SplineRiderControll : Component
         {
             return;
         }
+        if (DevMode.Enabled && Input.GetKey(Key.P))
+        {
+            OnEnemyHit();
+        }
         if (!phaseTwoStart)
         {
             DrawingStep(gm);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Particles;
+using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
@@ -54,6 +55,9 @@ public static class SplineRiderTemplate
 
         var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();
+        SphereCollider contact = followerObject.AddComponent<SphereCollider>();
+        contact.Radius = 0.2f;
+        contact.IsTrigger = true;
         follower.splineToFollow = riderObject;
         follower.splineRiderControll = rider;
         rider.followSpline = followerObject;
@@ -89,6 +93,7 @@ public static class SplineRiderTemplate
         system.SimulationSpace = SimulationSpace.World;
         system.ScaleWithHierarchy = true;
         system.EnableEmission = false;
+        system.StaticParticles = true;
     }
 
     /// <summary>A short soft trail behind the rider, laid by distance.</summary>

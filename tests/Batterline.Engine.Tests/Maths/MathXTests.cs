@@ -31,6 +31,9 @@ public sealed class MathXTests
     [InlineData(89.9f, 45f, 0f)]
     [InlineData(90f, 45f, 0f)]
     [InlineData(-90f, 10f, 0f)]
+    [InlineData(89.9f, 45f, 30f)]
+    [InlineData(89.99f, 10f, 20f)]
+    [InlineData(-89.95f, 300f, 120f)]
     public void ToEulerReadsBackTheSameRotationWithAnglesInZeroTo360(float x, float y, float z)
     {
         Quaternion q = MathX.Euler(x, y, z);
@@ -40,7 +43,7 @@ public sealed class MathXTests
             Assert.InRange(a, 0f, 359.9999f);
         }
 
-        Assert.True(MathX.AngleBetween(q, MathX.Euler(angles)) < 0.05f, $"{angles} is not the rotation of ({x}, {y}, {z})");
+        Assert.True(MathX.AngleBetween(q, MathX.Euler(angles)) < 0.02f, $"{angles} is not the rotation of ({x}, {y}, {z})");
     }
 
     [Fact]
@@ -82,5 +85,8 @@ public sealed class MathXTests
         Assert.Equal(350f, MathX.NormalizeAngle(-10f));
         Assert.Equal(0f, MathX.NormalizeAngle(720f));
         Assert.Equal(-20f, MathX.DeltaAngle(10f, 350f));
+        Assert.Equal(0.05f, MathX.AngleBetween(Quaternion.Identity, MathX.Euler(0f, 0.05f, 0f)), 4);
+        Assert.Equal(90f, MathX.AngleBetween(MathX.Euler(0f, 10f, 0f), MathX.Euler(0f, 100f, 0f)), 3);
+        Assert.True(MathX.Approximately(MathX.Euler(0f, 40f, 0f), MathX.RotateTowards(MathX.Euler(0f, 10f, 0f), MathX.Euler(0f, 100f, 0f), 30f)));
     }
 }

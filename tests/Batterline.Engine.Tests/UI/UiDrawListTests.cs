@@ -61,6 +61,28 @@ public class UiDrawListTests
     }
 
     [Fact]
+    public void WhatAMaskHidesEntirelyIsNotDrawnAtAll()
+    {
+        using var host = UiTestScene.Host(canvas =>
+        {
+            RectTransform window = UiTestScene.Rect(canvas, "Window", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f));
+            window.SceneObject.AddComponent<RectMask>();
+            for (int i = 0; i < 3; i++)
+            {
+                float x = i switch { 0 => 0f, 1 => 90f, _ => 500f };
+                RectTransform card = UiTestScene.Rect(window.Transform, "Card", new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, 0f), new Vector2(80f, 80f));
+                card.SceneObject.AddComponent<Image>();
+                RectTransform label = UiTestScene.Rect(card.Transform, "Label", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(60f, 30f));
+                label.SceneObject.AddComponent<Text>().Value = "x";
+            }
+        });
+
+        // The centred card and the one half inside are drawn with their labels; the far one is not.
+        Assert.Equal(2, host.UiDrawList.Items.Count(i => i.Kind == UiDrawKind.Rect));
+        Assert.Equal(2, host.UiDrawList.Items.Count(i => i.Kind == UiDrawKind.Text));
+    }
+
+    [Fact]
     public void ARoundPanelFillsRadiallyAsAPie()
     {
         using var host = UiTestScene.Host(canvas =>

@@ -149,6 +149,33 @@ public sealed class PaintOutputTests
         }
     }
 
+    [Fact]
+    public void ARiderCreepingInTinyStepsLaysNoMoreDabsThanTheStrokeReserved()
+    {
+        using var host = new Batterline.Engine.Hosting.HeadlessHost(_ => { });
+        host.StepFrame();
+        var o = new SceneObject("Stroke");
+        ParticleSystem system = o.AddComponent<ParticleSystem>();
+        system.RateOverTime = 0f;
+        system.MaxParticles = 0;
+        PaintStroke stroke = o.AddComponent<PaintStroke>();
+        stroke.kind = PaintStrokeKind.Fill;
+        Vector3[] square = { new(0f, 1f, 0f), new(1f, 1f, 0f), new(1f, 1f, 1f), new(0f, 1f, 1f) };
+        var path = new Engine.Paths.VertexPath(square, isClosed: true);
+        stroke.Begin(system, path, 0);
+        int reserved = system.MaxParticles;
+
+        for (float d = 0f; d <= path.Length + 0.01f; d += 0.001f)
+        {
+            stroke.PaintTo(d);
+        }
+
+        int lineDabs = system.ParticleCount - stroke.FillDabCount;
+        Assert.InRange(lineDabs, (int)(path.Length / stroke.dabSpacing), (int)(path.Length / stroke.dabSpacing) + 2);
+        Assert.Equal(stroke.FillDabCount, stroke.FillDabsLaid);
+        Assert.True(system.ParticleCount <= reserved);
+    }
+
     /// <summary>The system that painted path <paramref name="index"/>: named after it, with particles.</summary>
     private static ParticleSystem PaintedSystem(RiderRun run, int index)
     {

@@ -1,15 +1,14 @@
 using System.Numerics;
 using Batterline.Engine.Hosting;
-using Batterline.Game.Core.Bot;
 
-namespace Batterline.Game.Tests;
+namespace Batterline.Game.Core.Bot;
 
-/// <summary>The bot's finger on the headless host's scripted pointer.</summary>
-public sealed class HostFinger : IFinger
+/// <summary>The bot's finger on a headless host's scripted pointer (tests and benchmarks).</summary>
+public sealed class HeadlessFinger : IFinger
 {
     private readonly HeadlessHost _host;
 
-    public HostFinger(HeadlessHost host) => _host = host;
+    public HeadlessFinger(HeadlessHost host) => _host = host;
 
     public bool IsDown { get; private set; }
 

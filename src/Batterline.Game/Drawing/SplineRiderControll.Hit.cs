@@ -1,0 +1,68 @@
+using Batterline.Engine.Diagnostics;
+using Batterline.Engine.Input;
+using Batterline.Engine.Paths;
+using Batterline.Engine.Physics;
+using Batterline.Engine.Time;
+using Batterline.Game.Core;
+using EngineTime = Batterline.Engine.Time.Time;
+
+namespace Batterline.Game.Drawing;
+
+/// <summary>An obstacle met with the finger down: the drawing stops, the rider is pushed back, the finger must lift.</summary>
+public sealed partial class SplineRiderControll
+{
+    public const float PushbackSeconds = 0.5f;
+
+    /// <summary>The hit: only while the finger is down; with the death rule on it may use up the last life.</summary>
+    public void OnEnemyHit()
+    {
+        if (!Input.GetMouseButton(0))
+        {
+            return;
+        }
+        GameManager gm = GameManager.Ins;
+        ParticleControll(false);
+        gm.levelProgression?.CountEnemyHit();
+        if (gm.core_death_enabled)
+        {
+            gm.core_death_count--;
+            if (gm.core_death_count <= 0)
+            {
+                Log.Error(nameof(SplineRiderControll), $"obstacle hit with no life left on path {splineCounter}: the drawing ends");
+                gm.Death();
+                return;
+            }
+        }
+        StartRoutine(GetBackOnEnemyHit());
+        resetByLettingGo = true;
+        gm.OnEnemyHitVibrate();
+    }
+
+    /// <summary>Pushes the rider back along its path for half a second, reporting each step to level progress.</summary>
+    public IEnumerator<Wait> GetBackOnEnemyHit()
+    {
+        float end = EngineTime.GameTime + PushbackSeconds;
+        if (drawParticleInUse != null)
+        {
+            drawParticleInUse.CollisionEnabled = true;
+        }
+        while (EngineTime.GameTime < end)
+        {
+            VertexPath? path = CurrentPath;
+            if (path != null && distanceTravelled > 0f)
+            {
+                distanceTravelled -= speed * EngineTime.DeltaTime;
+                PlaceRider(path);
+                Transform.Rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
+            }
+            OnDistanceChangedHandler?.Invoke(distanceTravelled, true);
+            yield return Wait.EndOfFrame;
+        }
+        if (drawParticleInUse != null)
+        {
+            drawParticleInUse.CollisionEnabled = false;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => enemyHit = true;
+}
