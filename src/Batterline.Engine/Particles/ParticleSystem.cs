@@ -63,6 +63,12 @@ public sealed partial class ParticleSystem : Component
     // ── Emission ──
     /// <summary>Unity's emission switch: off stops over-time and over-distance emission; <see cref="Emit(int)"/> still works.</summary>
     public bool EnableEmission { get; set; } = true;
+
+    /// <summary>
+    /// The particles never move or age (no velocity, gravity or lifetime), as painted lines are: stepping them
+    /// is skipped, unless collision or an attractor is on.
+    /// </summary>
+    public bool StaticParticles { get; set; }
     public float RateOverTime { get; set; } = 10f;
     /// <summary>Particles per world unit the system moves (painted lines stay unbroken however fast it moves).</summary>
     public float RateOverDistance { get; set; }
@@ -256,7 +262,10 @@ public sealed partial class ParticleSystem : Component
             return;
         }
         Matrix4x4 toWorld = Transform.LocalToWorldMatrix;
-        StepParticles(deltaTime, toWorld);
+        if (!StaticParticles || CollisionEnabled || Attractor is not null)
+        {
+            StepParticles(deltaTime, toWorld);
+        }
         if (IsPlaying && EnableEmission)
         {
             EmitOverTimeAndDistance(deltaTime, toWorld);

@@ -93,6 +93,7 @@ public static class SplineRiderTemplate
         system.SimulationSpace = SimulationSpace.World;
         system.ScaleWithHierarchy = true;
         system.EnableEmission = false;
+        system.StaticParticles = true;
     }
 
     /// <summary>A short soft trail behind the rider, laid by distance.</summary>

@@ -113,6 +113,12 @@ public sealed class LevelBot
         {
             return;
         }
+        if (rider.resetByLettingGo && _finger.IsDown && manager.gameStarted)
+        {
+            // An obstacle hit (or a colour change) wants the finger lifted before drawing goes on.
+            _finger.Up();
+            return;
+        }
         if (!manager.gameStarted || rider.changeLanes || !_finger.IsDown)
         {
             // Each path starts with the finger put down a little ahead of the rider; the first press also
