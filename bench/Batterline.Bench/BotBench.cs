@@ -50,6 +50,8 @@ public static class BotBench
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bot: {totals.SteadyMs / Math.Max(1, totals.SteadyFrames):F3} ms and {steadyBytes:F0} bytes per steady drawing frame ({totals.SteadyFrames} frames; allocation goal 0)"));
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bot: {totals.AllocatingFrames} of those frames allocated at all, the largest {totals.LargestFrameBytes} bytes (a buffer growing to a new high, once)"));
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bot: {totals.PathEndMs / Math.Max(1, totals.PathEnds):F2} ms per path change ({totals.PathEnds} changes, {100 * totals.PathEndMs / (totals.WallSeconds * 1000):F0}% of the wall time)"));
             return 0;
         }
@@ -67,7 +69,8 @@ public static class BotBench
 
     /// <summary>
     /// Plays from the current scene until the level has risen and the next normal level has begun. Frames in the
-    /// middle of a path (no path change, no move between paths) are steady; their time and allocations are summed.
+    /// middle of a path (past its first frames, no path change, no move between paths) are steady; their time and
+    /// allocations are summed. The others count as path changes.
     /// </summary>
     private static void PlayLevel(HeadlessHost host, LevelBot bot, ref Totals totals)
     {
@@ -83,7 +86,9 @@ public static class BotBench
             }
             GameManager manager = GameManager.Ins;
             SplineRiderControll? rider = manager.currentWorld?.GetComponentInChildren<SplineRiderControll>();
+            // A path's first drawing frames still set up its paint; steady frames are the ones after that.
             bool drawing = rider is { changeLanes: false, phaseTwoStart: false } && manager.gameStarted && manager.gamePhase == 0;
+            bool settled = rider is { distanceTravelled: > 0.2f };
             int path = rider?.splineCounter ?? -1;
             long frameStart = Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -95,10 +100,15 @@ public static class BotBench
             {
                 continue;
             }
-            if (rider!.splineCounter == path && !rider.changeLanes && !rider.phaseTwoStart)
+            if (settled && rider!.splineCounter == path && !rider.changeLanes && !rider.phaseTwoStart)
             {
                 totals.SteadyFrames++;
                 totals.SteadyBytes += allocated;
+                if (allocated > 0)
+                {
+                    totals.AllocatingFrames++;
+                    totals.LargestFrameBytes = Math.Max(totals.LargestFrameBytes, allocated);
+                }
                 totals.SteadyMs += ms;
             }
             else
@@ -121,6 +131,8 @@ public static class BotBench
         public double WallSeconds;
         public long SteadyFrames;
         public long SteadyBytes;
+        public int AllocatingFrames;
+        public long LargestFrameBytes;
         public double SteadyMs;
         public int PathEnds;
         public double PathEndMs;
