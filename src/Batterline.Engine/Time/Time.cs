@@ -5,6 +5,8 @@ namespace Batterline.Engine.Time;
 /// </summary>
 public static class Time
 {
+    public const float DefaultFixedDeltaTime = 0.02f;
+
     private static double s_gameTime;
     private static double s_unscaledTime;
     private static double s_realTime;
@@ -15,8 +17,6 @@ public static class Time
     private static float s_timeScale = 1f;
     private static float s_fixedDeltaTime = DefaultFixedDeltaTime;
     private static bool s_inFixedStep;
-
-    public const float DefaultFixedDeltaTime = 0.02f;
 
     /// <summary>Seconds of scaled game time since the host started.</summary>
     public static float GameTime => (float)(s_inFixedStep ? s_fixedTime : s_gameTime);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Hosting;
 using Batterline.Engine.Particles;
 using Batterline.Engine.Scene;
 
@@ -12,6 +13,9 @@ public sealed class StaticParticlesTests
     [InlineData(true, false)]
     public void AStaticSystemLeavesItsParticlesWhereTheyWereLaid(bool isStatic, bool moves)
     {
+        // Inside a host, so the system is destroyed at the end and leaves no enabled system behind for later tests.
+        using var host = new HeadlessHost(_ => { });
+        host.Start();
         ParticleSystem system = new SceneObject("Paint").AddComponent<ParticleSystem>();
         system.RateOverTime = 0f;
         system.StaticParticles = isStatic;
