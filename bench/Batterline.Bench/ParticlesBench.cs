@@ -216,7 +216,7 @@ public static unsafe class ParticlesBench
                 long t2 = Stopwatch.GetTimestamp();
                 demo.DrawOverlay(window);
                 UiLayer.Draw(window);
-                renderer.DrawScreenSpace(host.RenderList, GameWindow.GameWidth, GameWindow.GameHeight);
+                renderer.DrawScreenSpace(host.RenderList, GameWindow.GameHeight);
                 long t3 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();

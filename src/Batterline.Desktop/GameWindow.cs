@@ -7,8 +7,9 @@ using Raylib_cs;
 namespace Batterline.Desktop;
 
 /// <summary>
-/// The desktop window: a portrait game picture letterboxed into a resizable window. The game draws into an
-/// off-screen picture the size of the letterbox, which is then put on screen; a screenshot reads that picture.
+/// The desktop window: a portrait game picture letterboxed into a resizable window. A window of the game's own
+/// shape is drawn straight into; any other gets an off-screen picture the size of the letterbox, put on screen
+/// between bars. A screenshot reads the game picture either way (the letterbox, without the bars).
 /// </summary>
 internal static class GameWindow
 {
@@ -154,7 +155,7 @@ internal static class GameWindow
     {
         frames.DrawOverlay(context);
         UiLayer.Draw(context);
-        renderer.DrawScreenSpace(list, box.Width, box.Height);
+        renderer.DrawScreenSpace(list, box.Height);
     }
 
     private static int Save(Engine.Rendering.RgbImage image, string file, int frame)

@@ -109,7 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Screen-space particles over the UI, drawn into the current target (the game picture).</summary>
-    public void DrawScreenSpace(RenderList list, int pixelWidth, int pixelHeight)
+    public void DrawScreenSpace(RenderList list, int pixelHeight)
     {
         bool any = false;
         foreach (PointDraw d in list.Points)
@@ -124,7 +124,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        _ = pixelWidth;
         CameraView overlay = CameraMath.ScreenOverlay(Engine.Input.Screen.Width, Engine.Input.Screen.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
