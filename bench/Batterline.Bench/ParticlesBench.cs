@@ -117,7 +117,7 @@ public static unsafe class ParticlesBench
                     {
                         Simulate();
                         RenderListBuilder.Build(list, 0);
-                        renderer.Draw(list, picture);
+                        renderer.Draw(list, picture, picture.Texture.Height);
                         Present(picture);
                     }),
                     ("bare GL_POINTS", () =>
@@ -170,7 +170,8 @@ public static unsafe class ParticlesBench
                 Raylib.UnloadTexture(sprite);
             }
 
-            (demoP50, demoP95) = MeasureDemo(renderer, picture);
+            UiLayer.Start();
+            (demoP50, demoP95) = MeasureDemo(renderer);
         }
         Raylib.UnloadRenderTexture(picture);
 
@@ -191,7 +192,7 @@ public static unsafe class ParticlesBench
         return 0;
     }
 
-    private static (double P50, double P95) MeasureDemo(SceneRenderer renderer, RenderTexture2D picture)
+    private static (double P50, double P95) MeasureDemo(SceneRenderer renderer)
     {
         var demo = new RenderDemo();
         var samples = new List<double>();
@@ -206,18 +207,18 @@ public static unsafe class ParticlesBench
             bool measure = false;
             void Frame()
             {
+                // As the window draws a window of the game's own size: straight into its frame.
                 long t0 = Stopwatch.GetTimestamp();
                 host.StepFrame();
                 long t1 = Stopwatch.GetTimestamp();
-                renderer.Draw(host.RenderList, picture);
+                Raylib.BeginDrawing();
+                renderer.Draw(host.RenderList, null, GameWindow.GameHeight);
                 long t2 = Stopwatch.GetTimestamp();
-                Raylib.BeginTextureMode(picture);
                 demo.DrawOverlay(window);
                 UiLayer.Draw(window);
-                renderer.DrawScreenSpace(host.RenderList, picture.Texture.Width, picture.Texture.Height);
-                Raylib.EndTextureMode();
+                renderer.DrawScreenSpace(host.RenderList, GameWindow.GameHeight);
                 long t3 = Stopwatch.GetTimestamp();
-                Present(picture);
+                Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
                 if (measure)
                 {

@@ -7,8 +7,9 @@ using Raylib_cs;
 namespace Batterline.Desktop;
 
 /// <summary>
-/// The desktop window: a portrait game picture letterboxed into a resizable window. The game draws into an
-/// off-screen picture the size of the letterbox, which is then put on screen; a screenshot reads that picture.
+/// The desktop window: a portrait game picture letterboxed into a resizable window. A window of the game's own
+/// shape is drawn straight into; any other gets an off-screen picture the size of the letterbox, put on screen
+/// between bars. A screenshot reads the game picture either way (the letterbox, without the bars).
 /// </summary>
 internal static class GameWindow
 {
@@ -73,7 +74,7 @@ internal static class GameWindow
         using var renderer = new SceneRenderer();
         var context = new GameWindowContext(options, renderer);
         context.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
-        RenderTexture2D picture = LoadPicture(context.Letterbox);
+        RenderTexture2D? picture = null;
         UiLayer.Start();
         frames.Start(context);
         var clock = Stopwatch.StartNew();
@@ -87,11 +88,17 @@ internal static class GameWindow
                     Raylib.ToggleBorderlessWindowed();
                 }
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
-                if (box != context.Letterbox)
+                // A window of exactly the game's shape is drawn straight into; any other goes through a picture
+                // the size of the letterbox, put on screen between bars.
+                bool direct = box.X == 0 && box.Y == 0 && box.Width == Raylib.GetRenderWidth() && box.Height == Raylib.GetRenderHeight();
+                if (box != context.Letterbox || (!direct && picture is null))
                 {
                     context.Letterbox = box;
-                    Raylib.UnloadRenderTexture(picture);
-                    picture = LoadPicture(box);
+                    if (picture is { } old)
+                    {
+                        Raylib.UnloadRenderTexture(old);
+                    }
+                    picture = direct ? null : LoadPicture(box);
                 }
                 context.Pointer = box.ToGame(Raylib.GetMousePosition());
                 context.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -102,33 +109,60 @@ internal static class GameWindow
                 context.FrameIndex++;
 
                 var list = frames.Step(dt, context);
-                renderer.Draw(list, picture);
-                Raylib.BeginTextureMode(picture);
-                frames.DrawOverlay(context);
-                UiLayer.Draw(context);
-                renderer.DrawScreenSpace(list, box.Width, box.Height);
-                Raylib.EndTextureMode();
-
-                if (options.ScreenshotFile is { } file && context.FrameIndex >= options.ScreenshotFrame)
+                bool capture = options.ScreenshotFile is not null && context.FrameIndex >= options.ScreenshotFrame;
+                if (picture is { } target)
                 {
-                    Capture.ReadRgb(picture).SavePng(file);
-                    Log.Info(Source, $"wrote {file} ({box.Width}x{box.Height}) at frame {context.FrameIndex}");
-                    return 0;
+                    renderer.Draw(list, target, box.Height);
+                    Raylib.BeginTextureMode(target);
+                    DrawOnTop(frames, context, renderer, list, box);
+                    Raylib.EndTextureMode();
+                    if (capture)
+                    {
+                        return Save(Capture.ReadRgb(target), options.ScreenshotFile!, context.FrameIndex);
+                    }
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(s_barColor);
+                    var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+                    var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+                    Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+                    Raylib.EndDrawing();
                 }
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(s_barColor);
-                var source = new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height);
-                var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-                Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Raylib.EndDrawing();
+                else
+                {
+                    Raylib.BeginDrawing();
+                    renderer.Draw(list, null, box.Height);
+                    DrawOnTop(frames, context, renderer, list, box);
+                    if (capture)
+                    {
+                        return Save(Capture.ReadScreen(), options.ScreenshotFile!, context.FrameIndex);
+                    }
+                    Raylib.EndDrawing();
+                }
             }
             return 0;
         }
         finally
         {
-            Raylib.UnloadRenderTexture(picture);
+            if (picture is { } left)
+            {
+                Raylib.UnloadRenderTexture(left);
+            }
         }
+    }
+
+    /// <summary>What goes over the 3D picture: the frame's overlay, the UI, then screen-space particles.</summary>
+    private static void DrawOnTop(IGameFrames frames, GameWindowContext context, SceneRenderer renderer, Engine.Rendering.RenderList list, Letterbox box)
+    {
+        frames.DrawOverlay(context);
+        UiLayer.Draw(context);
+        renderer.DrawScreenSpace(list, box.Height);
+    }
+
+    private static int Save(Engine.Rendering.RgbImage image, string file, int frame)
+    {
+        image.SavePng(file);
+        Log.Info(Source, $"wrote {file} ({image.Width}x{image.Height}) at frame {frame}");
+        return 0;
     }
 
     private static RenderTexture2D LoadPicture(Letterbox box)

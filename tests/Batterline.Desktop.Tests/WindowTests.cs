@@ -31,6 +31,21 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void FullScreenTheGameKeepsItsPortraitShapeBetweenBars()
+    {
+        ProgramRunner.RequireDisplay();
+        string file = ProgramRunner.TempFile("full.png");
+        string data = Path.GetDirectoryName(file)!;
+
+        var result = ProgramRunner.Run(new[] { "--data", data, "--fullscreen", "--demo", "render", "--screenshot", file, "--frames", "3" }, s_timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        PngFile png = PngFile.Read(file);
+        Assert.Equal(540.0 / 960.0, (double)png.Width / png.Height, 0.01);
+        Assert.True(BatterShare(png) > 0.01, "the letterboxed picture shows no batter");
+    }
+
+    [Fact]
     public void TheRenderDemoShowsBatterDropsOverAVisibleShareOfThePicture()
     {
         ProgramRunner.RequireDisplay();

@@ -114,7 +114,7 @@ internal sealed class RenderDemo : IDisposable
         batter.RateOverTime = 5400f;
         batter.StartLifetime = new ParticleRange(4f, 4.6f);
         batter.StartSpeed = new ParticleRange(0.3f, 0.9f);
-        batter.StartSize = new ParticleRange(0.1f, 0.13f);
+        batter.StartSize = new ParticleRange(0.07f, 0.09f);
         batter.StartColor = EngineColor.White;
         batter.StartColorMax = new EngineColor(0.97f, 0.95f, 0.9f);
         batter.Shape = ParticleShape.Cone;

@@ -47,8 +47,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SpriteRenderer Sprites { get; }
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws every off-screen camera into its target and every screen camera into <paramref name="screen"/>.</summary>
-    public void Draw(RenderList list, RenderTexture2D screen)
+    /// <summary>
+    /// Draws every off-screen camera into its target, then every screen camera into <paramref name="screen"/>, or,
+    /// when it is null, straight into the window's frame (which must then be exactly the game picture).
+    /// </summary>
+    public void Draw(RenderList list, RenderTexture2D? screen, int screenHeight)
     {
         DrawCalls = 0;
         Meshes.BeginFrame();
@@ -58,8 +61,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < cameras.Length; i++)
         {
             ref readonly CameraView camera = ref cameras[i];
-            RenderTexture2D target = camera.Target is null ? screen : Textures.Get(camera.Target);
-            Raylib.BeginTextureMode(target);
+            RenderTexture2D? target = camera.Target is null ? screen : Textures.Get(camera.Target);
+            if (target is { } texture)
+            {
+                Raylib.BeginTextureMode(texture);
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
             if (camera.ClearColorBuffer || (camera.Target is null && !screenCleared))
             {
                 Raylib.ClearBackground(ToRaylib(camera.ClearColor));
@@ -70,27 +80,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Gl.Clear(Gl.DepthBufferBit);
             }
             screenCleared |= camera.Target is null;
-            DrawPass(list, camera, target.Texture.Height);
-            Raylib.EndTextureMode();
-            if (camera.Target is { } engineTarget)
+            DrawPass(list, camera, target?.Texture.Height ?? screenHeight);
+            if (target is { } drawn)
             {
-                engineTarget.MarkDrawn();
-                if (engineTarget.CapturePending)
+                Raylib.EndTextureMode();
+                if (camera.Target is { } engineTarget)
                 {
-                    engineTarget.CompleteCapture(Capture.ReadRgb(target));
+                    engineTarget.MarkDrawn();
+                    if (engineTarget.CapturePending)
+                    {
+                        engineTarget.CompleteCapture(Capture.ReadRgb(drawn));
+                    }
                 }
             }
         }
         if (!screenCleared)
         {
-            Raylib.BeginTextureMode(screen);
+            if (screen is { } picture)
+            {
+                Raylib.BeginTextureMode(picture);
+            }
             Raylib.ClearBackground(ToRaylib(new EngineColor(0.96f, 0.9f, 0.8f)));
-            Raylib.EndTextureMode();
+            if (screen is not null)
+            {
+                Raylib.EndTextureMode();
+            }
         }
     }
 
     /// <summary>Screen-space particles over the UI, drawn into the current target (the game picture).</summary>
-    public void DrawScreenSpace(RenderList list, int pixelWidth, int pixelHeight)
+    public void DrawScreenSpace(RenderList list, int pixelHeight)
     {
         bool any = false;
         foreach (PointDraw d in list.Points)
@@ -105,7 +124,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        _ = pixelWidth;
         CameraView overlay = CameraMath.ScreenOverlay(Engine.Input.Screen.Width, Engine.Input.Screen.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -119,10 +137,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Points.Draw(list, overlay, pixelHeight, Textures, screenSpace: true);
         Sprites.Draw(list, overlay, Textures, screenSpace: true);
         Rlgl.DrawRenderBatchActive();
+        // rlgl keeps one matrix stack for both modes: pop in the reverse order of the pushes.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
         Rlgl.EnableBackfaceCulling();
     }
 

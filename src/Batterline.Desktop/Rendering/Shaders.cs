@@ -100,8 +100,9 @@ internal static class Shaders
             float r2 = dot(c, c);
             if (r2 > 1.0) discard;
             float shade = 0.9 + 0.14 * (1.0 - r2) - 0.06 * c.y;
-            float highlight = pow(max(0.0, 1.0 - length(c - vec2(-0.3, -0.35)) * 2.0), 2.0) * 0.3;
-            float alpha = 1.0 - smoothstep(0.75, 1.0, r2);
+            vec2 h = c - vec2(-0.3, -0.35);
+            float highlight = max(0.0, 0.25 - dot(h, h)) * 1.2;
+            float alpha = clamp((1.0 - r2) * 4.0, 0.0, 1.0);
             finalColor = vec4(fragColor.rgb * shade + highlight, fragColor.a * alpha);
         }
         """;

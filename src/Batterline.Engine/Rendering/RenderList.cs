@@ -4,9 +4,9 @@ namespace Batterline.Engine.Rendering;
 
 /// <summary>
 /// Everything one frame draws, built by the host at the end of the frame and drawn by the desktop renderer.
-/// Cameras come in drawing order (targets before the screen, then by depth). Meshes come opaque first, then
-/// transparent back to front from the main camera; inside a queue by sorting order, then in the order the
-/// renderers were enabled. Buffers are reused, so building a steady frame allocates nothing.
+/// Cameras come in drawing order (targets before the screen, then by depth). Meshes come opaque first, nearest
+/// the main camera first, then transparent back to front; inside a queue by sorting order first; equal keys keep
+/// the order the renderers were enabled in. Buffers are reused, so building a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderList
 {
@@ -80,7 +80,8 @@ public sealed class RenderList
     public void AddMesh(in MeshDraw draw, int sortingOrder = 0, float viewDepth = 0f)
     {
         bool transparent = draw.Material.Kind == MaterialKind.Transparent;
-        _meshKeys.Add(new SortKey(transparent ? 1 : 0, sortingOrder, transparent ? -viewDepth : 0f, _meshes.Count));
+        // Opaque front to back, so the depth test drops hidden fragments before shading; transparent back to front.
+        _meshKeys.Add(new SortKey(transparent ? 1 : 0, sortingOrder, transparent ? -viewDepth : viewDepth, _meshes.Count));
         _meshes.Add(draw);
         _sorted = false;
     }

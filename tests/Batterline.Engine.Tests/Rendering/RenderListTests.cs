@@ -10,7 +10,7 @@ public sealed class RenderListTests
     private static readonly Mesh s_box = MeshShapes.Box(Vector3.One);
 
     [Fact]
-    public void ASmallSceneDrawsOpaqueMeshesInOrderThenTransparentOnesBackToFront()
+    public void OpaqueMeshesDrawNearestFirstThenTransparentOnesBackToFront()
     {
         var dough = new Material("Dough", new Color(0.9f, 0.8f, 0.5f));
         var glass = new Material("Glass", Color.White.WithAlpha(0.5f), MaterialKind.Transparent);
@@ -18,18 +18,19 @@ public sealed class RenderListTests
         {
             MainCamera(new Vector3(0f, 0f, -10f));
             Box("Far glass", new Vector3(0f, 0f, 5f), glass);
+            Box("Counter", new Vector3(0f, 0f, 8f), dough);
             Box("Pan", Vector3.Zero, dough);
             Box("Near glass", new Vector3(0f, 0f, -5f), glass);
-            Box("Plate", Vector3.UnitX, dough).SortingOrder = -1;
+            Box("Plate", new Vector3(0f, 0f, 20f), dough).SortingOrder = -1;
         });
         host.Start();
         host.StepFrame();
 
         RenderList list = host.RenderList;
         Assert.Single(list.Cameras.ToArray());
-        Assert.Equal(["Plate", "Pan", "Far glass", "Near glass"], Names(list));
+        Assert.Equal(["Plate", "Pan", "Counter", "Far glass", "Near glass"], Names(list));
         Assert.Same(dough, list.Meshes[0].Material);
-        Assert.Same(glass, list.Meshes[2].Material);
+        Assert.Same(glass, list.Meshes[3].Material);
     }
 
     [Fact]
