@@ -19,6 +19,7 @@ public partial class GameHost : IDisposable
     private readonly IInputSource? _input;
     private readonly InputFrame _inputFrame = new();
     private double _lastClockSeconds;
+    private bool _inFrame;
 
     public GameHost(Action<SceneGraph> buildScene, HostOptions options, IClock clock, IInputSource? input = null)
     {
@@ -96,6 +97,24 @@ public partial class GameHost : IDisposable
             Start();
         }
 
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame (a test helper called from a component?).");
+        }
+
+        _inFrame = true;
+        try
+        {
+            Frame();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void Frame()
+    {
         double now = Clock.Seconds;
         Time.Time.BeginFrame(now - _lastClockSeconds);
         _lastClockSeconds = now;

@@ -86,6 +86,14 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void SteppingFromInsideAFrameFailsLoudly()
+    {
+        using var host = new HeadlessHost(_ => { });
+        host.FrameEnded += h => ((HeadlessHost)h).StepFrame();
+        Assert.Throws<InvalidOperationException>(() => host.StepFrame());
+    }
+
+    [Fact]
     public void CountSeesRaisesOnlyWhileItLives()
     {
         using var host = new HeadlessHost(_ => { });
