@@ -17,7 +17,8 @@ namespace Batterline.Bench;
 /// <summary>
 /// Particles in a real window (run under Xvfb + llvmpipe): the demo's 20,000 batter drops drawn by our renderer,
 /// by a bare GL_POINTS draw of the same drops (the floor) and by one billboard call per drop, round-robin in one
-/// run against an empty frame; then the p95 frame time of the whole render demo against the 60 fps budget.
+/// run against an empty frame, each straight into the window's frame; then the p95 frame time of the whole render
+/// demo against the 60 fps budget.
 /// </summary>
 public static unsafe class ParticlesBench
 {
@@ -57,14 +58,13 @@ public static unsafe class ParticlesBench
     private static int Measure()
     {
         TextWriter o = Console.Out;
-        RenderTexture2D picture = Raylib.LoadRenderTexture(GameWindow.GameWidth, GameWindow.GameHeight);
         var methods = new Dictionary<string, List<double>>
         {
             ["empty frame"] = new(), ["our renderer"] = new(), ["bare GL_POINTS"] = new(), ["billboard per drop"] = new(),
         };
         var simulation = new List<double>();
         var listBuild = new List<double>();
-        double demoP95, demoP50;
+        double demoP95, demoP50, noDropsP95, noDropsP50;
         int live;
         using (var renderer = new SceneRenderer())
         using (var bare = new BarePoints())
@@ -108,28 +108,29 @@ public static unsafe class ParticlesBench
                     ("empty frame", () =>
                     {
                         Simulate();
-                        Raylib.BeginTextureMode(picture);
+                        Raylib.BeginDrawing();
                         Raylib.ClearBackground(RlColor.Beige);
-                        Raylib.EndTextureMode();
-                        Present(picture);
+                        Raylib.EndDrawing();
                     }),
                     ("our renderer", () =>
                     {
                         Simulate();
                         RenderListBuilder.Build(list, 0);
-                        renderer.Draw(list, picture, picture.Texture.Height);
-                        Present(picture);
+                        Raylib.BeginDrawing();
+                        renderer.Draw(list, null, GameWindow.GameHeight);
+                        Raylib.EndDrawing();
                     }),
                     ("bare GL_POINTS", () =>
                     {
                         Simulate();
-                        bare.Draw(batter.LiveParticles, camera, picture);
-                        Present(picture);
+                        Raylib.BeginDrawing();
+                        bare.Draw(batter.LiveParticles, camera, GameWindow.GameHeight);
+                        Raylib.EndDrawing();
                     }),
                     ("billboard per drop", () =>
                     {
                         Simulate();
-                        Raylib.BeginTextureMode(picture);
+                        Raylib.BeginDrawing();
                         Raylib.ClearBackground(RlColor.Beige);
                         Raylib.BeginMode3D(camera3D);
                         ReadOnlySpan<Particle> drops = batter.LiveParticles;
@@ -141,8 +142,7 @@ public static unsafe class ParticlesBench
                             Raylib.DrawBillboardPro(camera3D, sprite, source, drops[i].Position, camera3D.Up, size, size * 0.5f, 0f, tint);
                         }
                         Raylib.EndMode3D();
-                        Raylib.EndTextureMode();
-                        Present(picture);
+                        Raylib.EndDrawing();
                     }),
                 };
 
@@ -171,9 +171,9 @@ public static unsafe class ParticlesBench
             }
 
             UiLayer.Start();
-            (demoP50, demoP95) = MeasureDemo(renderer);
+            (demoP50, demoP95) = MeasureDemo(renderer, drawDrops: true);
+            (noDropsP50, noDropsP95) = MeasureDemo(renderer, drawDrops: false);
         }
-        Raylib.UnloadRenderTexture(picture);
 
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: {live:N0} live drops, {Rounds} rounds × {MeasuredFrames} frames per method, window {GameWindow.GameWidth}×{GameWindow.GameHeight}"));
         foreach (var (name, samples) in methods)
@@ -186,13 +186,14 @@ public static unsafe class ParticlesBench
         double floor = P(methods["bare GL_POINTS"], 0.5);
         double perCall = P(methods["billboard per drop"], 0.5);
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: whole render demo      p50 {demoP50,7:0.00} ms   p95 {demoP95,7:0.00} ms ({DemoFrames} frames)"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: render demo, drops hidden  p50 {noDropsP50,7:0.00} ms   p95 {noDropsP95,7:0.00} ms"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: ratio ours / bare GL_POINTS      {ours / floor:0.00}×  (above the empty frame: {(ours - empty) / (floor - empty):0.00}×; goal ≤ 1.15)"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: ratio billboard per drop / ours  {perCall / ours:0.00}×  (above the empty frame: {(perCall - empty) / (ours - empty):0.00}×; goal ≥ 1.8)"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"particles: ratio demo p95 / 16.7 ms budget  {demoP95 / BudgetMs:0.00}   (empty frame p95 {P(methods["empty frame"], 0.95) / BudgetMs:0.00}; goal ≤ 0.9)"));
         return 0;
     }
 
-    private static (double P50, double P95) MeasureDemo(SceneRenderer renderer)
+    private static (double P50, double P95) MeasureDemo(SceneRenderer renderer, bool drawDrops)
     {
         var demo = new RenderDemo();
         var samples = new List<double>();
@@ -200,6 +201,7 @@ public static unsafe class ParticlesBench
         using (var host = new HeadlessHost(demo.Build))
         {
             host.Start();
+            demo.BatterSystem!.RendererEnabled = drawDrops;
             var window = new GameWindowContext(new DesktopOptions(), renderer)
             {
                 Letterbox = Letterbox.Fit(GameWindow.GameWidth, GameWindow.GameHeight, GameWindow.GameWidth, GameWindow.GameHeight),
@@ -234,7 +236,7 @@ public static unsafe class ParticlesBench
         }
         demo.Dispose();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"particles: demo frame parts (p50): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, overlay + UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
+            $"particles: demo{(drawDrops ? "" : " without drops")} frame parts (p50): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, overlay + UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
         return (P(samples, 0.5), P(samples, 0.95));
     }
 
@@ -246,16 +248,6 @@ public static unsafe class ParticlesBench
             frame();
             samples?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-    }
-
-    private static void Present(RenderTexture2D picture)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        var source = new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height);
-        var dest = new Rectangle(0, 0, picture.Texture.Width, picture.Texture.Height);
-        Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
-        Raylib.EndDrawing();
     }
 
     private static double P(List<double> samples, double q)
@@ -301,7 +293,7 @@ public static unsafe class ParticlesBench
             Gl.Enable(Gl.ProgramPointSize);
         }
 
-        public void Draw(ReadOnlySpan<Particle> drops, Camera camera, RenderTexture2D picture)
+        public void Draw(ReadOnlySpan<Particle> drops, Camera camera, int pixelHeight)
         {
             int n = Math.Min(drops.Length, _vertices.Length);
             uint batter = PointVertex.Pack(RenderDemo.Batter);
@@ -314,7 +306,6 @@ public static unsafe class ParticlesBench
                 v.Rgba = batter;
                 v.Size = drops[i].StartSize;
             }
-            Raylib.BeginTextureMode(picture);
             Raylib.ClearBackground(RlColor.Beige);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
@@ -324,14 +315,13 @@ public static unsafe class ParticlesBench
             }
             Rlgl.EnableShader(_shader.Id);
             Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(camera.ViewMatrix * camera.ProjectionMatrix));
-            float scale = picture.Texture.Height * camera.ProjectionMatrix.M22 * 0.5f;
+            float scale = pixelHeight * camera.ProjectionMatrix.M22 * 0.5f;
             Rlgl.SetUniform(_scale, &scale, (int)ShaderUniformDataType.Float, 1);
             Rlgl.EnableVertexArray(_vao);
             Gl.DrawArrays(Gl.Points, 0, n);
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
             Rlgl.DisableDepthTest();
-            Raylib.EndTextureMode();
         }
 
         public void Dispose()

@@ -29,6 +29,9 @@ internal sealed class RenderDemo : IDisposable
     private bool _ownsFont;
     private ParticleSystem? _batter;
 
+    /// <summary>The pour's particle system, once built.</summary>
+    internal ParticleSystem? BatterSystem => _batter;
+
     public void Build(SceneGraph scene)
     {
         _ = scene;
