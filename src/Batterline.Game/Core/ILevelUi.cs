@@ -12,7 +12,7 @@ public interface ILevelUi
     /// <summary>The level label turns into the bonus caption.</summary>
     void BonusLevelActive();
 
-    /// <summary>The stacking world hides the level bar.</summary>
+    /// <summary>The stacking world hides the level bar; its caption replaces the level label.</summary>
     void SyrupLevelActive();
 
     void UpdateStarsDisplay();

@@ -15,6 +15,8 @@ public sealed class MinimalHud : Component, ILevelUi
     public const string TapToPlayText = "Tap to play";
     public const string TapToFlipText = "Tap to flip";
     public const string ContinueText = "Tap to continue";
+    public const string BonusLabel = "Bonus level";
+    public const string StackingLabel = "Pancake stack";
 
     private const string LogSource = "MinimalHud";
 
@@ -122,11 +124,17 @@ public sealed class MinimalHud : Component, ILevelUi
 
     public void BonusLevelActive()
     {
-        LevelLabel = "Bonus level";
+        LevelLabel = BonusLabel;
         LevelNumber = "";
     }
 
-    public void SyrupLevelActive() => BarVisible = false;
+    /// <summary>The stacking turn follows the bonus level in the same scene, so its caption replaces the bonus one.</summary>
+    public void SyrupLevelActive()
+    {
+        BarVisible = false;
+        LevelLabel = StackingLabel;
+        LevelNumber = "";
+    }
 
     public void UpdateStarsDisplay() => StarsLabel = "Stars " + FormatNumber(gameData.StarsCount);
 
