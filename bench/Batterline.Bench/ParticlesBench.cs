@@ -280,16 +280,7 @@ public static unsafe class ParticlesBench
         {
             _mvp = Raylib.GetShaderLocation(_shader, "mvp");
             _scale = Raylib.GetShaderLocation(_shader, "pointScale");
-            _vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(_vao);
-            _vbo = Rlgl.LoadVertexBuffer(null, Particles * PointVertex.SizeInBytes, true);
-            Rlgl.SetVertexAttribute(0, 3, Gl.Float, false, PointVertex.SizeInBytes, 0);
-            Rlgl.EnableVertexAttribute(0);
-            Rlgl.SetVertexAttribute(1, 4, Gl.UnsignedByte, true, PointVertex.SizeInBytes, 12);
-            Rlgl.EnableVertexAttribute(1);
-            Rlgl.SetVertexAttribute(2, 1, Gl.Float, false, PointVertex.SizeInBytes, 16);
-            Rlgl.EnableVertexAttribute(2);
-            Rlgl.DisableVertexArray();
+            (_vao, _vbo) = PointRenderer.LoadPointBuffer(Particles);
             Gl.Enable(Gl.ProgramPointSize);
         }
 

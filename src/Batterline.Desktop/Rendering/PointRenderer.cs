@@ -139,9 +139,15 @@ internal sealed unsafe class PointRenderer : IDisposable
             Rlgl.UnloadVertexBuffer(_vbo);
         }
         _capacity = capacity;
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, capacity * PointVertex.SizeInBytes, true);
+        (_vao, _vbo) = LoadPointBuffer(capacity);
+    }
+
+    /// <summary>A vertex array over one dynamic buffer of <paramref name="capacity"/> point vertices.</summary>
+    internal static (uint Vao, uint Vbo) LoadPointBuffer(int capacity)
+    {
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint vbo = Rlgl.LoadVertexBuffer(null, capacity * PointVertex.SizeInBytes, true);
         Rlgl.SetVertexAttribute(0, 3, Gl.Float, false, PointVertex.SizeInBytes, 0);
         Rlgl.EnableVertexAttribute(0);
         Rlgl.SetVertexAttribute(1, 4, Gl.UnsignedByte, true, PointVertex.SizeInBytes, 12);
@@ -149,5 +155,6 @@ internal sealed unsafe class PointRenderer : IDisposable
         Rlgl.SetVertexAttribute(2, 1, Gl.Float, false, PointVertex.SizeInBytes, 16);
         Rlgl.EnableVertexAttribute(2);
         Rlgl.DisableVertexArray();
+        return (vao, vbo);
     }
 }

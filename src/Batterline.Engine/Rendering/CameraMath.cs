@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 
 namespace Batterline.Engine.Rendering;
 
@@ -69,21 +70,5 @@ public static class CameraMath
     }
 
     /// <summary>The rotation of a camera at <paramref name="position"/> looking at <paramref name="target"/>.</summary>
-    public static Quaternion LookAt(Vector3 position, Vector3 target, Vector3 up)
-    {
-        Vector3 forward = Vector3.Normalize(target - position);
-        Vector3 right = Vector3.Cross(up, forward);
-        if (right.LengthSquared() < 1e-12f)
-        {
-            right = Vector3.UnitX;
-        }
-        right = Vector3.Normalize(right);
-        Vector3 trueUp = Vector3.Cross(forward, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            trueUp.X, trueUp.Y, trueUp.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
+    public static Quaternion LookAt(Vector3 position, Vector3 target, Vector3 up) => MathX.LookRotation(target - position, up);
 }
