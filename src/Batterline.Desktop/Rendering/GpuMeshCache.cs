@@ -6,8 +6,8 @@ using EngineMesh = Batterline.Engine.Rendering.Mesh;
 namespace Batterline.Desktop.Rendering;
 
 /// <summary>
-/// Uploads engine meshes as raylib meshes, one per sub-mesh, unrolled (no index buffer) so any size fits raylib's
-/// 16-bit indices. A mesh is uploaded again when its version changes and freed when no frame used it for a while.
+/// Uploads engine meshes as raylib meshes, one per sub-mesh. A mesh is uploaded again when its version changes
+/// and freed when no frame used it for a while.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -77,6 +77,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return new Entry(subMeshes, mesh.Version);
     }
 
+    /// <summary>
+    /// One sub-mesh as a raylib mesh of just the vertices it uses, indexed (llvmpipe shades each vertex once);
+    /// a sub-mesh of more than 65,535 vertices is unrolled instead, since raylib's indices are 16-bit.
+    /// </summary>
     private static Mesh UploadSubMesh(EngineMesh source, int[] triangles)
     {
         var gpu = new Mesh();
@@ -84,42 +88,65 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             return gpu;
         }
-        int count = triangles.Length;
+        var remap = new int[source.Vertices.Length];
+        Array.Fill(remap, -1);
+        var used = new List<int>();
+        for (int i = 0; i < triangles.Length; i++)
+        {
+            int k = triangles[i];
+            if (remap[k] < 0)
+            {
+                remap[k] = used.Count;
+                used.Add(k);
+            }
+        }
+        bool indexed = used.Count <= ushort.MaxValue;
+        int count = indexed ? used.Count : triangles.Length;
         gpu.VertexCount = count;
-        gpu.TriangleCount = count / 3;
+        gpu.TriangleCount = triangles.Length / 3;
         // raylib frees these with free(); NativeMemory.Alloc is malloc.
         gpu.Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float)));
         gpu.Normals = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float)));
         gpu.TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2 * sizeof(float)));
         gpu.Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            WriteVertex(ref gpu, i, source, indexed ? used[i] : triangles[i]);
+        }
+        if (indexed)
+        {
+            gpu.Indices = (ushort*)NativeMemory.Alloc((nuint)(triangles.Length * sizeof(ushort)));
+            for (int i = 0; i < triangles.Length; i++)
+            {
+                gpu.Indices[i] = (ushort)remap[triangles[i]];
+            }
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
 
+    private static void WriteVertex(ref Mesh gpu, int i, EngineMesh source, int k)
+    {
         Vector3[] v = source.Vertices;
         Vector3[] n = source.Normals;
         Vector2[] uv = source.Uvs;
         Engine.Rendering.Color[] c = source.Colors;
-        bool hasNormals = n.Length == v.Length, hasUvs = uv.Length == v.Length, hasColors = c.Length == v.Length;
-        for (int i = 0; i < count; i++)
-        {
-            int k = triangles[i];
-            Vector3 p = v[k];
-            gpu.Vertices[i * 3] = p.X;
-            gpu.Vertices[i * 3 + 1] = p.Y;
-            gpu.Vertices[i * 3 + 2] = p.Z;
-            Vector3 nn = hasNormals ? n[k] : Vector3.UnitY;
-            gpu.Normals[i * 3] = nn.X;
-            gpu.Normals[i * 3 + 1] = nn.Y;
-            gpu.Normals[i * 3 + 2] = nn.Z;
-            Vector2 t = hasUvs ? uv[k] : Vector2.Zero;
-            gpu.TexCoords[i * 2] = t.X;
-            gpu.TexCoords[i * 2 + 1] = t.Y;
-            var (r, g, b, a) = hasColors ? c[k].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
-            gpu.Colors[i * 4] = r;
-            gpu.Colors[i * 4 + 1] = g;
-            gpu.Colors[i * 4 + 2] = b;
-            gpu.Colors[i * 4 + 3] = a;
-        }
-        Raylib.UploadMesh(ref gpu, false);
-        return gpu;
+        Vector3 p = v[k];
+        gpu.Vertices[i * 3] = p.X;
+        gpu.Vertices[i * 3 + 1] = p.Y;
+        gpu.Vertices[i * 3 + 2] = p.Z;
+        Vector3 nn = n.Length == v.Length ? n[k] : Vector3.UnitY;
+        gpu.Normals[i * 3] = nn.X;
+        gpu.Normals[i * 3 + 1] = nn.Y;
+        gpu.Normals[i * 3 + 2] = nn.Z;
+        Vector2 t = uv.Length == v.Length ? uv[k] : Vector2.Zero;
+        gpu.TexCoords[i * 2] = t.X;
+        gpu.TexCoords[i * 2 + 1] = t.Y;
+        var (r, g, b, a) = c.Length == v.Length ? c[k].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+        gpu.Colors[i * 4] = r;
+        gpu.Colors[i * 4 + 1] = g;
+        gpu.Colors[i * 4 + 2] = b;
+        gpu.Colors[i * 4 + 3] = a;
     }
 
     private sealed class Entry(Mesh[] subMeshes, int version)
