@@ -14,9 +14,12 @@ public sealed class BakePancake : Component
     public const float BakingDelay = 0.8f;
     public const float FlashFadeRate = 8f;
 
+    /// <summary>The golden brown a pancake reaches in the pan.</summary>
+    public static readonly Color BakedColour = new(0.83f, 0.56f, 0.25f);
+
     // Content.
     public MeshRenderer? oldMaterial;
-    public Color lerpToColor = new(0.83f, 0.56f, 0.25f);
+    public Color lerpToColor = BakedColour;
     public float speedColorChange = 1f;
 
     public Color oldBackupMat;
@@ -94,6 +97,17 @@ public sealed class BakePancake : Component
         }
         oldBackupMat = oldMaterial.Material.Color;
         _backupTaken = true;
+    }
+
+    /// <summary>
+    /// Gives a model that was baked elsewhere (a finished pancake shown again later) its baked look at once:
+    /// the toasted patches on its base disc, browned to <paramref name="colour"/>.
+    /// </summary>
+    public static void ShowBaked(MeshRenderer baseDisc, Color colour)
+    {
+        Material material = baseDisc.Material;
+        ApplyBrowningTexture(material);
+        material.Color = colour;
     }
 
     /// <summary>Toasted patches on the batter, multiplied with its colour; they stay after the flip.</summary>

@@ -26,7 +26,7 @@ public sealed class PancakeFlipMotion : Component
     public float flippedAt = 1f;
     public float startPhase3Delay = 0.3f;
     public float phase3BeginDelay = 0.9f;
-    public Color bakedColor = new(0.83f, 0.56f, 0.25f);
+    public Color bakedColor = BakePancake.BakedColour;
     public float bakingRate = 2f;
 
     private AnimateMe? _events;

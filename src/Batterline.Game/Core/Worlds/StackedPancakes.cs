@@ -1,13 +1,15 @@
 using System.Numerics;
 using Batterline.Engine.Motion;
+using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
+using Batterline.Game.Stages;
 
 namespace Batterline.Game.Core.Worlds;
 
 /// <summary>
 /// The stacking turn's four pancakes: the finished models of the group drop onto the plate one
-/// after another, then the turn may be left.
+/// after another, then the turn may be left. They were baked in their own levels, so they come out browned.
 /// </summary>
 public sealed class StackedPancakes : Component
 {
@@ -30,6 +32,11 @@ public sealed class StackedPancakes : Component
                 continue;
             }
             SceneObject pancake = Instantiate(model, Transform);
+            // The base disc is the model's first renderer, as the baking in the pan finds it.
+            if (pancake.GetComponentInChildren<MeshRenderer>() is { } baseDisc)
+            {
+                BakePancake.ShowBaked(baseDisc, BakePancake.BakedColour);
+            }
             Vector3 rest = new(0f, i * Spacing, 0f);
             pancake.Transform.LocalPosition = rest + new Vector3(0f, DropHeight, 0f);
             pancake.Transform.LocalMoveTo(rest, 0.35f);
