@@ -236,7 +236,7 @@ public static unsafe class ParticlesBench
         }
         demo.Dispose();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"particles: demo{(drawDrops ? "" : " without drops")} frame parts (p50): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, overlay + UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
+            $"particles: demo{(drawDrops ? "" : " without drops")}: {renderer.DrawCalls} 3D draw calls per frame; frame parts (p50): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, overlay + UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
         return (P(samples, 0.5), P(samples, 0.95));
     }
 

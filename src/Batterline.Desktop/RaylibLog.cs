@@ -12,19 +12,12 @@ internal static unsafe class RaylibLog
 
     public static bool Verbose { get; set; }
 
-    /// <summary>Last "Backend:" line raylib printed for audio: the only way to tell the null audio backend.</summary>
-    public static string? AudioBackend { get; private set; }
-
     public static void Install() => Raylib.SetTraceLogCallback(&OnTrace);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnTrace(int level, sbyte* text, sbyte* args)
     {
         string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        if (message.Contains("Backend:", StringComparison.Ordinal))
-        {
-            AudioBackend = message.Trim();
-        }
         switch ((TraceLogLevel)level)
         {
             case TraceLogLevel.Warning:

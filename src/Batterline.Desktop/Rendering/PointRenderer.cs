@@ -62,13 +62,15 @@ internal sealed unsafe class PointRenderer : IDisposable
     /// Draws the list's points that the camera sees. <paramref name="pixelHeight"/> is the height of the picture
     /// drawn into, so a point's world size maps to pixels the way the projection maps heights.
     /// </summary>
-    public void Draw(RenderList list, in CameraView camera, int pixelHeight, GpuTextureCache textures, bool screenSpace = false)
+    /// <returns>How many draw calls it made.</returns>
+    public int Draw(RenderList list, in CameraView camera, int pixelHeight, GpuTextureCache textures, bool screenSpace = false)
     {
         ReadOnlySpan<PointDraw> draws = list.Points;
         if (!IsReady || _uploaded == 0 || draws.Length == 0)
         {
-            return;
+            return 0;
         }
+        int calls = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvpLocation, Matrix4x4.Transpose(camera.ViewProjection));
@@ -91,15 +93,16 @@ internal sealed unsafe class PointRenderer : IDisposable
                 runEnd += d.Count;
                 continue;
             }
-            Flush(runStart, runEnd, runTexture, textures);
+            calls += Flush(runStart, runEnd, runTexture, textures);
             runStart = d.Start;
             runEnd = d.Start + d.Count;
             runTexture = texture;
         }
-        Flush(runStart, runEnd, runTexture, textures);
+        calls += Flush(runStart, runEnd, runTexture, textures);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        return calls;
     }
 
     public void Dispose()
@@ -116,11 +119,11 @@ internal sealed unsafe class PointRenderer : IDisposable
         }
     }
 
-    private void Flush(int start, int end, Texture? texture, GpuTextureCache textures)
+    private int Flush(int start, int end, Texture? texture, GpuTextureCache textures)
     {
         if (start < 0 || end <= start)
         {
-            return;
+            return 0;
         }
         float useTexture = texture is null ? 0f : 1f;
         Rlgl.SetUniform(_useTextureLocation, &useTexture, (int)ShaderUniformDataType.Float, 1);
@@ -129,6 +132,7 @@ internal sealed unsafe class PointRenderer : IDisposable
         int slot = 0;
         Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         Gl.DrawArrays(Gl.Points, start, Math.Min(end, _uploaded) - start);
+        return 1;
     }
 
     private void Grow(int capacity)

@@ -45,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public GpuTextureCache Textures { get; } = new();
     public PointRenderer Points { get; }
     public SpriteRenderer Sprites { get; }
+    /// <summary>Draw calls of the last <see cref="Draw"/>: meshes, point runs, sprite runs and the strip batch.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>
@@ -173,10 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLightUniforms(list, camera);
         DrawMeshes(list, camera, transparent: false);
-        Points.Draw(list, camera, pixelHeight, Textures);
-        DrawCalls++;
+        DrawCalls += Points.Draw(list, camera, pixelHeight, Textures);
         DrawStrips(list, camera);
-        Sprites.Draw(list, camera, Textures);
+        DrawCalls += Sprites.Draw(list, camera, Textures);
         DrawMeshes(list, camera, transparent: true);
 
         Rlgl.DrawRenderBatchActive();

@@ -27,14 +27,16 @@ internal sealed unsafe class SpriteRenderer : IDisposable
         Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderList list, in CameraView camera, GpuTextureCache textures, bool screenSpace = false)
+    /// <returns>How many draw calls it made.</returns>
+    public int Draw(RenderList list, in CameraView camera, GpuTextureCache textures, bool screenSpace = false)
     {
         ReadOnlySpan<SpriteDraw> draws = list.Sprites;
         ReadOnlySpan<SpriteVertex> sprites = list.SpriteVertices;
         if (sprites.Length == 0)
         {
-            return;
+            return 0;
         }
+        int calls = 0;
         EnsureCapacity(sprites.Length);
         Matrix4x4.Invert(camera.View, out Matrix4x4 cameraToWorld);
         var right = new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13);
@@ -57,8 +59,10 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             part.VertexCount = draw.Count * 6;
             part.TriangleCount = draw.Count * 2;
             Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+            calls++;
         }
         Rlgl.EnableDepthMask();
+        return calls;
     }
 
     public void Dispose()
