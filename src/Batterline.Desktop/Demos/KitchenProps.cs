@@ -12,7 +12,7 @@ internal sealed class KitchenProps
     public KitchenProps()
     {
         Counter = MeshShapes.Box(new Vector3(14f, 0.6f, 20f), "Counter");
-        CounterMaterial = new Material("Counter", Rgb(0xE9D3B0)) { Gloss = 0.05f, MainTexture = WoodTexture() };
+        CounterMaterial = new Material("Counter", Rgb(0xE9D3B0)) { Gloss = 0f, MainTexture = WoodTexture() };
         Hob = MeshShapes.Lathe(new Vector2[] { new(0f, 0.02f), new(3.05f, 0.02f), new(3.25f, -0.04f) }, 64, "Hob");
         HobMaterial = new Material("Hob", Rgb(0x3B302C)) { Gloss = 0.35f };
 

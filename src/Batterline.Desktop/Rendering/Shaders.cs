@@ -55,9 +55,14 @@ internal static class Shaders
             if (dot(n, toView) < 0.0) n = -n;
             vec3 toLight = -normalize(lightDirection);
             float wrap = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
-            vec3 h = normalize(toLight + toView);
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * gloss;
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
+            float spec = 0.0;
+            if (gloss > 0.0)
+            {
+                vec3 h = normalize(toLight + toView);
+                spec = pow(max(dot(n, h), 0.0), 24.0) * gloss;
+            }
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * 0.12;
             vec3 rgb = baseColor.rgb * (ambientColor + lightColor * wrap) + lightColor * spec + rim * baseColor.rgb;
             finalColor = vec4(rgb, baseColor.a);
         }
