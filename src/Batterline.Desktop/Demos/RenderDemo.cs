@@ -18,7 +18,7 @@ namespace Batterline.Desktop.Demos;
 /// </summary>
 internal sealed class RenderDemo : IDisposable
 {
-    public const int BatterParticles = 24_000;
+    public const int BatterParticles = 21_500;
     public static readonly EngineColor Batter = KitchenProps.Rgb(0xF2D38B);
     public const string ShowcaseFile = "render-demo-showcase.png";
     public const int ShowcaseSize = 192;
@@ -114,7 +114,7 @@ internal sealed class RenderDemo : IDisposable
         batter.SetRandomSeed(12345);
         batter.Material = new Material("Batter", Batter, MaterialKind.Particle);
         batter.MaxParticles = BatterParticles;
-        batter.RateOverTime = 5400f;
+        batter.RateOverTime = 4850f;
         batter.StartLifetime = new ParticleRange(4f, 4.6f);
         batter.StartSpeed = new ParticleRange(0.3f, 0.9f);
         batter.StartSize = new ParticleRange(0.07f, 0.09f);
