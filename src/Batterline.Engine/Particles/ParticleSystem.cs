@@ -231,6 +231,9 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
+    /// <summary>How many particles the store holds before it must grow.</summary>
+    internal int Capacity => _particles.Length;
+
     /// <summary>Grows the particle store to hold <paramref name="capacity"/> particles, so emitting up to it allocates nothing.</summary>
     public void Reserve(int capacity)
     {

@@ -94,6 +94,9 @@ public sealed class RenderList
         return _stripPoints.Append(count);
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> point vertices in all, so filling them allocates nothing.</summary>
+    public void ReservePoints(int capacity) => _pointVertices.EnsureCapacity(capacity);
+
     /// <summary>Reserves <paramref name="count"/> point vertices to be filled, then records the draw.</summary>
     public Span<PointVertex> AddPoints(Material material, int count, int layer, object? source, bool screenSpace = false)
     {

@@ -34,6 +34,14 @@ public static class RenderListBuilder
             lines[i].AddTo(list);
         }
         List<ParticleSystem> systems = ParticleSystem.AllEnabled;
+        // The point buffer grows with the systems' own stores, which grow only when they reserve or
+        // overflow, so a steady frame never pays for a doubling.
+        int capacity = 0;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            capacity += systems[i].Capacity;
+        }
+        list.ReservePoints(capacity);
         for (int i = 0; i < systems.Count; i++)
         {
             systems[i].AddTo(list);

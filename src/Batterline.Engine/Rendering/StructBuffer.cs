@@ -18,6 +18,15 @@ internal sealed class StructBuffer<T>
 
     public void Clear() => Count = 0;
 
+    /// <summary>Grows the store to hold <paramref name="capacity"/> items, so later appends up to it allocate nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _items.Length)
+        {
+            Array.Resize(ref _items, Math.Max(capacity, _items.Length * 2));
+        }
+    }
+
     public void RemoveLast(int count)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, Count);
