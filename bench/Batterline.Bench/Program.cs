@@ -8,7 +8,7 @@ public static class Program
     {
         ["prefs"] = PrefsBench.Run,
         ["frames"] = FramesBench.Run,
-        ["particles"] = ParticlesBench.Run,
+        ["particles"] = Batterline.Desktop.Benchmarks.ParticlesBench.Run,
         ["content"] = ContentBench.Run,
         ["bot"] = BotBench.Run,
         ["ui"] = UiBench.Run,

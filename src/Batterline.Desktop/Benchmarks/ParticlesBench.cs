@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Batterline.Desktop;
 using Batterline.Desktop.Demos;
 using Batterline.Desktop.Rendering;
 using Batterline.Engine.Hosting;
@@ -12,7 +11,7 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using Transform = Batterline.Engine.Scene.Transform;
 
-namespace Batterline.Bench;
+namespace Batterline.Desktop.Benchmarks;
 
 /// <summary>
 /// Particles in a real window (run under Xvfb + llvmpipe): the demo's 20,000 batter drops drawn by our renderer,
