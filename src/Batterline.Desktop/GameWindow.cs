@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Batterline.Desktop.Rendering;
 using Batterline.Engine.Diagnostics;
+using Batterline.Engine.Hosting;
 using Raylib_cs;
+using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Desktop;
 
@@ -81,8 +83,16 @@ internal static class GameWindow
         double last = 0;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            int frameRate = 60;
+            while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
             {
+                // The game chooses its own frame rate; 0 or less keeps the window's 60.
+                int wanted = EngineTime.TargetFrameRate > 0 ? EngineTime.TargetFrameRate : 60;
+                if (wanted != frameRate)
+                {
+                    frameRate = wanted;
+                    Raylib.SetTargetFPS(frameRate);
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();
@@ -102,6 +112,8 @@ internal static class GameWindow
                 }
                 context.Pointer = box.ToGame(Raylib.GetMousePosition());
                 context.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+                context.Focused = Raylib.IsWindowFocused();
+                context.Minimized = Raylib.IsWindowMinimized();
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = options.FixedStep ? 1f / 60f : (float)Math.Min(now - last, 0.1);

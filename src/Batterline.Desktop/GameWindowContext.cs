@@ -22,4 +22,8 @@ internal sealed class GameWindowContext
     public int TargetWidth => Letterbox.Width;
     public int TargetHeight => Letterbox.Height;
     public int FrameIndex { get; set; }
+    /// <summary>The window has the keyboard focus (ads and analytics pace themselves on focus changes).</summary>
+    public bool Focused { get; set; } = true;
+    /// <summary>The window is minimised, which the game treats as the application being paused.</summary>
+    public bool Minimized { get; set; }
 }

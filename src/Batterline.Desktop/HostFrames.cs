@@ -28,6 +28,9 @@ internal sealed class HostFrames(Action<SceneGraph> buildScene, Action<GameWindo
     public RenderList Step(float deltaSeconds, GameWindowContext window)
     {
         _clock.Advance(deltaSeconds);
+        // Both only act on a change, so calling them every frame is free.
+        Host.SetFocused(window.Focused);
+        Host.SetPaused(window.Minimized);
         Host.RunFrame();
         return Host.RenderList;
     }
