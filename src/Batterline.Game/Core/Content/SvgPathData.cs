@@ -273,20 +273,11 @@ public static class SvgPathData
             {
                 i++;
             }
-            int digits = 0;
-            while (i < _text.Length && char.IsAsciiDigit(_text[i]))
-            {
-                i++;
-                digits++;
-            }
+            int digits = SkipDigits(ref i);
             if (i < _text.Length && _text[i] == '.')
             {
                 i++;
-                while (i < _text.Length && char.IsAsciiDigit(_text[i]))
-                {
-                    i++;
-                    digits++;
-                }
+                digits += SkipDigits(ref i);
             }
             if (digits == 0)
             {
@@ -299,13 +290,7 @@ public static class SvgPathData
                 {
                     e++;
                 }
-                int expDigits = 0;
-                while (e < _text.Length && char.IsAsciiDigit(_text[e]))
-                {
-                    e++;
-                    expDigits++;
-                }
-                if (expDigits > 0)
+                if (SkipDigits(ref e) > 0)
                 {
                     i = e;
                 }
@@ -317,6 +302,17 @@ public static class SvgPathData
                 throw Error($"number out of range for '{command}'");
             }
             return value;
+        }
+
+        /// <summary>Moves <paramref name="i"/> past a run of digits and returns how many there were.</summary>
+        private int SkipDigits(ref int i)
+        {
+            int start = i;
+            while (i < _text.Length && char.IsAsciiDigit(_text[i]))
+            {
+                i++;
+            }
+            return i - start;
         }
 
         public bool Flag(char command)
