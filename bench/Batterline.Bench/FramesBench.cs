@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Batterline.Engine.Hosting;
@@ -62,18 +61,7 @@ public static class FramesBench
     private static double Measure(Action<Scene> build, out long bytes)
     {
         using var host = new HeadlessHost(build);
-        host.StepFrames(WarmFrames);
-        double best = double.MaxValue;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < Rounds; round++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.StepFrames(Frames);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalSeconds / Frames);
-        }
-
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return best;
+        return HostTiming.BestSecondsPerFrame(host, WarmFrames, Frames, Rounds, out bytes);
     }
 
     private sealed class Spinner : Component

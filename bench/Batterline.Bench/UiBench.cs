@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Batterline.Engine.Hosting;
@@ -83,16 +82,7 @@ public static class UiBench
     {
         using var host = new HeadlessHost(build);
         host.Pointer.MoveTo(new Vector2(200f, 400f));
-        host.StepFrames(WarmFrames);
-        double best = double.MaxValue;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < Rounds; round++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.StepFrames(Frames);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalSeconds / Frames);
-        }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double best = HostTiming.BestSecondsPerFrame(host, WarmFrames, Frames, Rounds, out bytes);
         items = host.UiDrawList.Items.Count;
         return best;
     }
