@@ -4,7 +4,7 @@ using Batterline.Engine.Hosting;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 using Batterline.Game.Drawing;
 
 namespace Batterline.Bench;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Batterline.Engine.Paths;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Bench;
 

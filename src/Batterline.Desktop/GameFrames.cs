@@ -3,7 +3,7 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Desktop;
 

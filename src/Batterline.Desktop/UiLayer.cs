@@ -2,7 +2,7 @@ using System.Numerics;
 using Batterline.Desktop.Audio;
 using Batterline.Desktop.UI;
 using Batterline.Engine.Input;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 using Batterline.Engine.UI;
 using Sound = Batterline.Engine.Audio.Audio;
 

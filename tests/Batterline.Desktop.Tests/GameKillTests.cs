@@ -3,7 +3,7 @@ using Batterline.Engine.Hosting;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Desktop.Tests;
 

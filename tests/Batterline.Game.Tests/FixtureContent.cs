@@ -1,5 +1,5 @@
 using Batterline.Game.Core;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Game.Tests;
 

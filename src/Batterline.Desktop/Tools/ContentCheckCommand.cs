@@ -1,4 +1,4 @@
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Desktop.Tools;
 

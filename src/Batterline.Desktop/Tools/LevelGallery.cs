@@ -3,7 +3,7 @@ using Batterline.Desktop.Demos;
 using Batterline.Engine.Diagnostics;
 using Material = Batterline.Engine.Rendering.Material;
 using Mesh = Batterline.Engine.Rendering.Mesh;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

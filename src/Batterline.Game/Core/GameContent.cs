@@ -1,5 +1,5 @@
 using Batterline.Engine.Rendering;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Core;

@@ -4,7 +4,7 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 using Batterline.Game.Core.Rewards;
 using Batterline.Game.Drawing;
 

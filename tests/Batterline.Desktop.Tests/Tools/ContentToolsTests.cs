@@ -1,5 +1,5 @@
 using Batterline.Desktop.Tools;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Desktop.Tests.Tools;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 using Batterline.Game.Drawing;
 
 namespace Batterline.Game.Tests.Drawing;

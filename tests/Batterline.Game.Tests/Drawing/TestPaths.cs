@@ -3,7 +3,7 @@ using Batterline.Engine.Paths;
 using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
 using Batterline.Game.Core;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Game.Tests.Drawing;
 

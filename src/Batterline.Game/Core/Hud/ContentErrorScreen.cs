@@ -4,7 +4,7 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
-using Batterline.Game.Core.Content;
+using Batterline.Game.Content;
 
 namespace Batterline.Game.Core.Hud;
 

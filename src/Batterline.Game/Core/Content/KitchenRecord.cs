@@ -1,7 +1,0 @@
-using Batterline.Engine.Rendering;
-
-namespace Batterline.Game.Core.Content;
-
-/// <summary>The colours of one kitchen of content/kitchens.json; the bonus and stacking kitchens have index −1.</summary>
-public sealed record KitchenRecord(
-    int Index, string Name, Color Wall, Color Counter, Color Hob, Color PanBody, Color PanRim, Color Accent, Color? Plate);

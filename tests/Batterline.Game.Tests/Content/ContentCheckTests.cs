@@ -1,0 +1,116 @@
+using Batterline.Engine.Hosting;
+using Batterline.Engine.Scene;
+using Batterline.Game.Core;
+using Batterline.Game.Content;
+
+namespace Batterline.Game.Tests.Content;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    private static readonly string s_fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Content");
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "batterline-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentCheckTests() => CopyDirectory(Path.Combine(s_fixtures, "good"), _root);
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private static void CopyDirectory(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        foreach (string dir in Directory.GetDirectories(from))
+        {
+            CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
+        }
+    }
+
+    private ContentReport Check() => ContentCheck.Run(new ContentLocation(_root));
+
+    [Fact]
+    public void GoodContentHasNoErrorsAndEveryRecordIsPlayable()
+    {
+        var library = ContentLibrary.Load(new ContentLocation(_root));
+        Assert.Equal("", library.Report.ToString());
+        foreach (string list in LevelListNames.All)
+        {
+            Assert.All(library.List(list), r => Assert.True(r.IsPlayable, r.Name));
+        }
+        Assert.Equal(6, library.SplinePancakeItemsCreatures.Count);
+        Assert.Same(library.SplinePancakeItems[0].Picture, library.SplineSyrupItems[0].Picture);
+        Assert.Equal(2, library.Kitchens.Kitchens.Count);
+        Assert.Equal("Night", library.Kitchens.Special[1]!.Name);
+    }
+
+    [Theory]
+    [InlineData("lists-bad-json.json", "levels/lists.json", "content/levels/lists.json: bad JSON at line 3, column 23: '\"' is invalid after a value. Expected either ',', '}', or ']'.")]
+    [InlineData("lists-missing-file.json", "levels/lists.json", "content/levels/lists.json: SplinePancakeItemsFood[2] \"Food2\": file nope.svg does not exist in content/levels")]
+    [InlineData("lists-duplicate-name.json", "levels/lists.json", "content/levels/lists.json: SplinePancakeItemsFruits[3] \"Fruit1\": duplicate record name (also SplinePancakeItemsFruits[1])")]
+    [InlineData("lists-too-short.json", "levels/lists.json", "content/levels/lists.json: SplinePancakeItemsEmoticons: list too short: has 5 records, needs at least 6 so that every level maps onto a record and a full group of four")]
+    [InlineData("lists-no-syrup.json", "levels/lists.json", "content/levels/lists.json: SplineSyrupItems: list too short: has 0 records, needs at least 1")]
+    [InlineData("lists-unknown-list.json", "levels/lists.json", "content/levels/lists.json: SplinePancakeItemsPets: unknown list; the lists are SplinePancakeItems, SplinePancakeItemsFood, SplinePancakeItemsFruits, SplinePancakeItemsEmoticons, SplinePancakeItemsCreatures, SplinePancakeItemsColorPickAB_Test, SplineSyrupItems")]
+    [InlineData("lists-missing-list.json", "levels/lists.json", "content/levels/lists.json: SplinePancakeItemsCreatures: list is missing")]
+    [InlineData("a-unknown-colour.svg", "levels/a.svg", "content/levels/a.svg: <circle id=\"rim\"> (path 1): colour #123456 is not in content/materials.json")]
+    [InlineData("a-bad-path.svg", "levels/a.svg", "content/levels/a.svg: <path id=\"rim\"> (path 1): expected a number for 'C', found 'x' at character 21")]
+    [InlineData("a-empty-path.svg", "levels/a.svg", "content/levels/a.svg: <path id=\"rim\"> (path 1): path is empty\ncontent/levels/a.svg: <path id=\"speck\"> (path 1): path is degenerate (zero length)")]
+    [InlineData("a-truncated.svg", "levels/a.svg", "content/levels/a.svg: bad XML at line 2, column 100: Unexpected end of file while parsing Name has occurred")]
+    [InlineData("a-fill-first.svg", "levels/a.svg", "content/levels/a.svg: <circle id=\"dot\"> (path 1): the first path must be an outline (it is always painted as one)\ncontent/levels/a.svg: <circle id=\"rim\"> (path 2): outline after the fill <circle id=\"dot\"> (path 1); outlines come first, fills after")]
+    [InlineData("materials-bad.json", "materials.json", "content/materials.json: materials[1] \"Chocolate\": look \"gravy\" is not one of batter, cream, syrup\ncontent/materials.json: materials[3] \"Batter\": duplicate material name\ncontent/materials.json: materials[4] \"Milk\": colour pink is not a #rrggbb colour")]
+    [InlineData("kitchens-bad.json", "kitchens.json", "content/kitchens.json: kitchens: indices must run 0, 1, … without gaps; 1 is missing\ncontent/kitchens.json: bonus \"Bonus\": \"wall\" #zzz is not a #rrggbb colour\ncontent/kitchens.json: stacking \"Table\": has no \"plate\" colour\ncontent/kitchens.json: special: needs special kitchen 1")]
+    [InlineData("", "kitchens.json", "content/kitchens.json: file is missing")]
+    [InlineData("animation-bad.json", "animations/pop.json", "content/animations/pop.json: parameter \"Go\": type 'sometimes' is not bool, trigger, float or int\ncontent/animations/pop.json: states: the controller has no state")]
+    [InlineData("", "levels/b.svg", "content/levels/lists.json: SplinePancakeItems[1] \"Main1\": file b.svg does not exist in content/levels")]
+    public void EachFaultGivesExactlyItsError(string fixture, string target, string expected)
+    {
+        string path = Path.Combine(_root, target);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (fixture.Length == 0)
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            File.Copy(Path.Combine(s_fixtures, "bad", fixture), path, overwrite: true);
+        }
+        Assert.Equal(expected, Check().ToString());
+    }
+
+    [Fact]
+    public void TheLibraryFillsThePlayerDataListsWithTheSameMaterialEntries()
+    {
+        var library = ContentLibrary.Load(new ContentLocation(_root));
+        GameDataClass data = null!;
+        using var host = new HeadlessHost(_ => data = new SceneObject("Data").AddComponent<GameDataClass>());
+        host.Start();
+
+        library.CopyInto(data);
+
+        Assert.Equal(6, data.SplinePancakeItemsFood.Count);
+        Assert.Equal("Food3", data.SplinePancakeItemsFood[3].Name);
+        Assert.Same(library.SplinePancakeItemsFood[3].splinePancake, data.SplinePancakeItemsFood[3].splinePancake);
+        Assert.Same(library.SplinePancakeItemsFood[3].finalPancake, data.SplinePancakeItemsFood[3].finalPancake);
+        Assert.Single(data.SplineSyrupItems);
+        Assert.Equal(library.Materials.Count, data.PancakeMaterials.Count);
+        Assert.Same(library.Materials[2], data.PancakeMaterials[2]);
+    }
+
+    [Fact]
+    public void MissingMaterialsAreOneErrorNotOneForEveryColour()
+    {
+        File.Delete(Path.Combine(_root, "materials.json"));
+        Assert.Equal("content/materials.json: file is missing", Check().ToString());
+    }
+
+    [Fact]
+    public void BrokenMaterialsStillLetEveryLevelFileBeChecked()
+    {
+        File.WriteAllText(Path.Combine(_root, "materials.json"), "{ \"materials\": [ ");
+        File.Copy(Path.Combine(s_fixtures, "bad", "a-truncated.svg"), Path.Combine(_root, "levels", "a.svg"), overwrite: true);
+        Assert.Equal(
+            "content/materials.json: bad JSON at line 1, column 18: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed.\n"
+            + "content/levels/a.svg: bad XML at line 2, column 100: Unexpected end of file while parsing Name has occurred",
+            Check().ToString());
+    }
+}
