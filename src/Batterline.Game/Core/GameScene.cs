@@ -2,7 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
-using Batterline.Game.Core.Hud;
+using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Core;

@@ -1,7 +1,7 @@
 using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
-using Batterline.Game.Core.Hud;
+using Batterline.Game.UI;
 
 namespace Batterline.Game.Tests.Core;
 

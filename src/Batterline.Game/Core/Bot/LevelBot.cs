@@ -3,7 +3,7 @@ using Batterline.Engine.Paths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using Batterline.Game.Core.Hud;
+using Batterline.Game.UI;
 using Batterline.Game.Drawing;
 
 namespace Batterline.Game.Core.Bot;

@@ -4,7 +4,7 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Engine.UI;
 
-namespace Batterline.Game.Core.Hud;
+namespace Batterline.Game.UI;
 
 /// <summary>
 /// Shows the minimal HUD's state in the UI layer: the level caption and the stars at the top, the progress bar

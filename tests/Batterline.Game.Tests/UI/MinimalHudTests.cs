@@ -2,9 +2,9 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Engine.UI;
 using Batterline.Game.Core;
-using Batterline.Game.Core.Hud;
+using Batterline.Game.UI;
 
-namespace Batterline.Game.Tests.Core;
+namespace Batterline.Game.Tests.UI;
 
 public sealed class MinimalHudTests
 {

@@ -6,7 +6,7 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
 using Batterline.Game.Content;
 
-namespace Batterline.Game.Core.Hud;
+namespace Batterline.Game.UI;
 
 /// <summary>Shown instead of a level when the content could not be loaded: every error, one a line.</summary>
 public sealed class ContentErrorScreen : Component

@@ -2,8 +2,9 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Input;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Scene;
+using Batterline.Game.Core;
 
-namespace Batterline.Game.Core.Hud;
+namespace Batterline.Game.UI;
 
 /// <summary>
 /// The level's overlay until the full one lands: level number and progress bar, the tap-to-play and
