@@ -1,5 +1,5 @@
 using Batterline.Engine.Diagnostics;
-using Batterline.Game.Core.Rewards;
+using Batterline.Game.Meta;
 
 namespace Batterline.Game.Core;
 

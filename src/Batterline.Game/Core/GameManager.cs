@@ -5,7 +5,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.Content;
-using Batterline.Game.Core.Rewards;
+using Batterline.Game.Meta;
 using Batterline.Game.Drawing;
 
 namespace Batterline.Game.Core;

@@ -1,7 +1,7 @@
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
-using Batterline.Game.Core.Rewards;
+using Batterline.Game.Meta;
 
 namespace Batterline.Game.Tests.Core;
 

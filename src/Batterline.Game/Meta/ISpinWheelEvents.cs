@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core.Rewards;
+namespace Batterline.Game.Meta;
 
 /// <summary>What the game manager needs of the reward wheel.</summary>
 public interface ISpinWheelEvents

@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core.Rewards;
+namespace Batterline.Game.Meta;
 
 /// <summary>One sector of the reward wheel.</summary>
 public sealed class SpinWheelReward

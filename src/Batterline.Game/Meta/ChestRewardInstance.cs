@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core.Rewards;
+namespace Batterline.Game.Meta;
 
 /// <summary>A reward won from one chest: "Stars", or "Pen" followed by the dispenser's shop name.</summary>
 public sealed class ChestRewardInstance

@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core.Rewards;
+namespace Batterline.Game.Meta;
 
 /// <summary>Passed with every shop selection.</summary>
 public sealed class ShopSelectionEventData

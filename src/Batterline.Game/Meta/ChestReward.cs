@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core.Rewards;
+namespace Batterline.Game.Meta;
 
 /// <summary>One row of the chest room's reward table.</summary>
 public sealed class ChestReward
