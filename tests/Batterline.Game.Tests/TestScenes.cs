@@ -4,6 +4,7 @@ using Batterline.Engine.Time;
 using Batterline.Game.Core;
 using Batterline.Game.Content;
 using Batterline.Game.Drawing;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Tests;
 

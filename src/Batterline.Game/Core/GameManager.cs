@@ -7,6 +7,7 @@ using Batterline.Engine.Time;
 using Batterline.Game.Content;
 using Batterline.Game.Meta;
 using Batterline.Game.Drawing;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Core;
 

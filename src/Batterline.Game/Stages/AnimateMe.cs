@@ -1,5 +1,6 @@
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Stages;
 

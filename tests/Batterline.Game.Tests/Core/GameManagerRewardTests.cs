@@ -2,6 +2,7 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
 using Batterline.Game.Meta;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Tests.Core;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Paths;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Tests.Drawing;
 

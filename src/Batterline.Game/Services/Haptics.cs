@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core;
+namespace Batterline.Game.Services;
 
 /// <summary>
 /// A desktop has no vibration motor: pulses are announced, and the desktop or a test decides what a pulse

@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core;
+namespace Batterline.Game.Services;
 
 /// <summary>The level events the game manager reports; found on the object tagged "Analytics".</summary>
 public interface ILevelAnalytics

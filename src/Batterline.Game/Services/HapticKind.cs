@@ -1,4 +1,4 @@
-namespace Batterline.Game.Core;
+namespace Batterline.Game.Services;
 
 public enum HapticKind
 {
