@@ -5,6 +5,7 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Hosting;
 using Raylib_cs;
 using EngineTime = Batterline.Engine.Time.Time;
+using Batterline.Desktop.Diagnostics;
 
 namespace Batterline.Desktop;
 

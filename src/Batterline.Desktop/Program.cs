@@ -1,4 +1,6 @@
+using Batterline.Desktop.Diagnostics;
 using Batterline.Engine.Diagnostics;
+using FileLogSink = Batterline.Desktop.Diagnostics.FileLogSink;
 
 namespace Batterline.Desktop;
 

@@ -6,6 +6,7 @@ using Mesh = Batterline.Engine.Rendering.Mesh;
 using Batterline.Game.Content;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using Batterline.Desktop.Diagnostics;
 
 namespace Batterline.Desktop.Tools;
 

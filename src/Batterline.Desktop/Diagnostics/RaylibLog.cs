@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Batterline.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Diagnostics;
 
 /// <summary>Sends raylib's trace output into the engine log, so it lands with everything else.</summary>
 internal static unsafe class RaylibLog

@@ -2,7 +2,7 @@ using System.Globalization;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Storage;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Diagnostics;
 
 /// <summary>The session's log in the data folder ("batterline.log", started afresh each run), for bug reports.</summary>
 internal sealed class FileLogSink : ILogSink, IDisposable

@@ -1,6 +1,6 @@
 using Batterline.Engine.Diagnostics;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Diagnostics;
 
 /// <summary>The desktop's log on the console: one line per message, warnings and errors to standard error.</summary>
 internal sealed class ConsoleLogSink(LogLevel minimum) : ILogSink
