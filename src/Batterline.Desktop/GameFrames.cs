@@ -4,6 +4,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
 using Batterline.Game.Content;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop;
 

@@ -1,6 +1,7 @@
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Rendering;
 using SceneGraph = Batterline.Engine.Scene.Scene;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop;
 

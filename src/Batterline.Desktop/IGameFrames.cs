@@ -1,4 +1,5 @@
 using Batterline.Engine.Rendering;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop;
 

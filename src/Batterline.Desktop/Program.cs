@@ -1,6 +1,7 @@
 using Batterline.Desktop.Diagnostics;
 using Batterline.Engine.Diagnostics;
 using FileLogSink = Batterline.Desktop.Diagnostics.FileLogSink;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop;
 

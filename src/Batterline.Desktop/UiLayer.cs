@@ -5,6 +5,7 @@ using Batterline.Engine.Input;
 using Batterline.Game.Content;
 using Batterline.Engine.UI;
 using Sound = Batterline.Engine.Audio.Audio;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.Tests;
 

@@ -10,6 +10,7 @@ using Batterline.Engine.Scene;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using Transform = Batterline.Engine.Scene.Transform;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.Benchmarks;
 

@@ -9,6 +9,7 @@ using Material = Batterline.Engine.Rendering.Material;
 using Image = Batterline.Engine.UI.Image;
 using EngineColor = Batterline.Engine.Rendering.Color;
 using SceneGraph = Batterline.Engine.Scene.Scene;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.Demos;
 

@@ -7,6 +7,7 @@ using Batterline.Game.Content;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using Batterline.Desktop.Diagnostics;
+using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.Tools;
 

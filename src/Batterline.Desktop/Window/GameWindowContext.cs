@@ -1,7 +1,7 @@
 using System.Numerics;
 using Batterline.Desktop.Rendering;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Window;
 
 /// <summary>The window as the frame sees it: the letterbox, the pointer in game pixels, the renderer.</summary>
 internal sealed class GameWindowContext

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Window;
 
 /// <summary>The window icon, drawn in code: a golden pancake in a dark pan with a handle.</summary>
 internal static class WindowIcon

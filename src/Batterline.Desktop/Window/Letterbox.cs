@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Window;
 
 /// <summary>The largest rectangle of the game's aspect that fits the window, centred; bars fill the rest.</summary>
 internal readonly record struct Letterbox(int X, int Y, int Width, int Height, int GameWidth, int GameHeight)

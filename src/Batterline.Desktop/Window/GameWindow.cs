@@ -7,7 +7,7 @@ using Raylib_cs;
 using EngineTime = Batterline.Engine.Time.Time;
 using Batterline.Desktop.Diagnostics;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Window;
 
 /// <summary>
 /// The desktop window: a portrait game picture letterboxed into a resizable window. A window of the game's own

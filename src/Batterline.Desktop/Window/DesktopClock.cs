@@ -1,6 +1,6 @@
 using Batterline.Engine.Time;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Window;
 
 /// <summary>Real wall-clock dates; the seconds advance by what the window measured (or a fixed step), frame by frame.</summary>
 internal sealed class DesktopClock : IClock

@@ -1,7 +1,7 @@
 using Batterline.Engine.Input;
 using Raylib_cs;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Window;
 
 /// <summary>The mouse as the finger (mapped into game pixels through the letterbox) and the keys the game reads.</summary>
 internal sealed class DesktopInput(GameWindowContext window) : IInputSource
