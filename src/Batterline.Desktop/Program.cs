@@ -2,6 +2,7 @@ using Batterline.Desktop.Diagnostics;
 using Batterline.Engine.Diagnostics;
 using FileLogSink = Batterline.Desktop.Diagnostics.FileLogSink;
 using Batterline.Desktop.Window;
+using Batterline.Desktop.Frames;
 
 namespace Batterline.Desktop;
 

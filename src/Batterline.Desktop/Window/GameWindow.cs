@@ -6,6 +6,7 @@ using Batterline.Engine.Hosting;
 using Raylib_cs;
 using EngineTime = Batterline.Engine.Time.Time;
 using Batterline.Desktop.Diagnostics;
+using Batterline.Desktop.Frames;
 
 namespace Batterline.Desktop.Window;
 

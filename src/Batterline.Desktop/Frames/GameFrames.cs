@@ -6,7 +6,7 @@ using Batterline.Game.Core.Bot;
 using Batterline.Game.Content;
 using Batterline.Desktop.Window;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Frames;
 
 /// <summary>
 /// The game in the window: the host runs the game scene with the mouse as the finger — or, with --bot, the

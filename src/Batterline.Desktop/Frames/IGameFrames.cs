@@ -1,7 +1,7 @@
 using Batterline.Engine.Rendering;
 using Batterline.Desktop.Window;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Frames;
 
 /// <summary>What the window runs: something that steps one frame at a time and says what to draw.</summary>
 internal interface IGameFrames : IDisposable

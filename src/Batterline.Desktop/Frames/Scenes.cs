@@ -1,7 +1,7 @@
 using Batterline.Desktop.Demos;
 using Batterline.Engine.Diagnostics;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Frames;
 
 /// <summary>Chooses what the window runs: a demo by name, or the game.</summary>
 internal static class Scenes
