@@ -1,4 +1,5 @@
 using Batterline.Desktop.Tools;
+using Batterline.Desktop.Startup;
 
 namespace Batterline.Desktop;
 

@@ -3,6 +3,7 @@ using Batterline.Engine.Diagnostics;
 using FileLogSink = Batterline.Desktop.Diagnostics.FileLogSink;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Frames;
+using Batterline.Desktop.Startup;
 
 namespace Batterline.Desktop;
 

@@ -11,6 +11,7 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using Transform = Batterline.Engine.Scene.Transform;
 using Batterline.Desktop.Window;
+using Batterline.Desktop.Startup;
 
 namespace Batterline.Desktop.Benchmarks;
 

@@ -5,6 +5,7 @@ using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
 using Batterline.Game.Content;
 using Batterline.Desktop.Window;
+using Batterline.Desktop.Startup;
 
 namespace Batterline.Desktop.Frames;
 

@@ -1,5 +1,6 @@
 using Batterline.Desktop.Demos;
 using Batterline.Engine.Diagnostics;
+using Batterline.Desktop.Startup;
 
 namespace Batterline.Desktop.Frames;
 

@@ -7,6 +7,7 @@ using Raylib_cs;
 using EngineTime = Batterline.Engine.Time.Time;
 using Batterline.Desktop.Diagnostics;
 using Batterline.Desktop.Frames;
+using Batterline.Desktop.Startup;
 
 namespace Batterline.Desktop.Window;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Desktop.Rendering;
+using Batterline.Desktop.Startup;
 
 namespace Batterline.Desktop.Window;
 

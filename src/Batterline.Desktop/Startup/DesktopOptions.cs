@@ -1,4 +1,4 @@
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Startup;
 
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions

@@ -1,6 +1,6 @@
 using System.CommandLine;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Startup;
 
 /// <summary>The program's options. Each one maps onto a field of <see cref="DesktopOptions"/>.</summary>
 internal static class CommandLine
