@@ -12,6 +12,7 @@ using RlColor = Raylib_cs.Color;
 using Transform = Batterline.Engine.Scene.Transform;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Startup;
+using Batterline.Desktop.UI;
 
 namespace Batterline.Desktop.Benchmarks;
 

@@ -8,6 +8,7 @@ using EngineTime = Batterline.Engine.Time.Time;
 using Batterline.Desktop.Diagnostics;
 using Batterline.Desktop.Frames;
 using Batterline.Desktop.Startup;
+using Batterline.Desktop.UI;
 
 namespace Batterline.Desktop.Window;
 

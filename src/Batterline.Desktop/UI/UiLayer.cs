@@ -1,13 +1,12 @@
 using System.Numerics;
 using Batterline.Desktop.Audio;
-using Batterline.Desktop.UI;
 using Batterline.Engine.Input;
 using Batterline.Game.Content;
 using Batterline.Engine.UI;
 using Sound = Batterline.Engine.Audio.Audio;
 using Batterline.Desktop.Window;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.UI;
 
 /// <summary>
 /// Where the UI is drawn: every frame after the 3D picture, inside the game picture (letterboxed viewport
