@@ -4,6 +4,7 @@ using FileLogSink = Batterline.Desktop.Diagnostics.FileLogSink;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Frames;
 using Batterline.Desktop.Startup;
+using Batterline.Desktop.Tools;
 
 namespace Batterline.Desktop;
 

@@ -1,7 +1,6 @@
-using Batterline.Desktop.Tools;
 using Batterline.Desktop.Startup;
 
-namespace Batterline.Desktop;
+namespace Batterline.Desktop.Tools;
 
 /// <summary>Commands that work on the content and exit without opening the game: --check-content and --gallery.</summary>
 internal static class ContentTools
