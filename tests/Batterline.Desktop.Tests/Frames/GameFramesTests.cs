@@ -1,4 +1,4 @@
-namespace Batterline.Desktop.Tests;
+namespace Batterline.Desktop.Tests.Frames;
 
 public sealed class GameFramesTests
 {

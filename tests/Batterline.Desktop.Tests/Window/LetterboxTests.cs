@@ -1,7 +1,7 @@
 using System.Numerics;
 using Batterline.Desktop.Window;
 
-namespace Batterline.Desktop.Tests;
+namespace Batterline.Desktop.Tests.Window;
 
 public sealed class LetterboxTests
 {
