@@ -4,6 +4,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
 using Batterline.Game.Content;
+using Batterline.Game.UI;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Startup;
 
@@ -29,7 +30,12 @@ internal sealed class GameFrames : IGameFrames
         {
             Log.Error(Source, $"{content.Report.Errors.Count} content error(s); the game shows them instead of a level");
         }
-        _host = new HostFrames(GameScene.Builder(content));
+        var sceneOptions = new GameSceneOptions
+        {
+            LanguageId = LanguageIds.TryParseCode(options.Language, out int language) ? language : null,
+            OpenScreen = options.OpenScreen,
+        };
+        _host = new HostFrames(GameScene.Builder(content, sceneOptions));
         _botPlays = options.Bot;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using Batterline.Engine.UI;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 
@@ -32,13 +31,17 @@ public static class GameScene
         GameDataClass data = dataObject.AddComponent<GameDataClass>();
         content.FillPlayerData(data);
 
+        var localization = new SceneObject("Localization");
+        LocalizationManager languages = localization.AddComponent<LocalizationManager>();
+        languages.languageFiles = content.LanguageFiles;
+        languages.sessionLanguageID = options.LanguageId;
+        SettingsPanel.ApplyStoredSound();
+
         var ui = new SceneObject("UI");
-        MinimalHud hud = ui.AddComponent<MinimalHud>();
-        hud.gameData = data;
         LevelProgression progression = ui.AddComponent<LevelProgression>();
+        UIControll hud = UIControllLayout.Build(ui, data, progression).Controll;
         progression.ui = hud;
-        HudView view = HudView.Build(hud);
-        BuildTapToPlayScreen(view.SceneObject);
+        hud.openOnStart = options.OpenScreen;
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -55,15 +58,6 @@ public static class GameScene
         manager.specialKitchen = content.Worlds.Special;
         manager.bonusWorldToSpawn = content.Worlds.Bonus;
         manager.syrupPancakeWorldToSpawn = content.Worlds.Stacking;
-    }
-
-    /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>
-    private static void BuildTapToPlayScreen(SceneObject canvas)
-    {
-        var screen = new SceneObject("TapToPlayScreen", canvas.Transform);
-        screen.AddComponent<RectTransform>().Stretch();
-        screen.AddComponent<Image>().Color = Color.Clear;
-        screen.AddComponent<TapToPlay>().tapToPlayCanvas = screen;
     }
 
     private static Camera BuildCamera()

@@ -7,4 +7,8 @@ public sealed class GameSceneOptions
     public bool SnappedDrawing { get; init; } = true;
     public bool PlayBonus { get; init; }
     public bool PlaySyrup { get; init; }
+    /// <summary>A language id for this run (the command line's --lang), over the player's pick and the system's.</summary>
+    public int? LanguageId { get; init; }
+    /// <summary>A screen to open once the scene runs (--open NAME), or null.</summary>
+    public string? OpenScreen { get; init; }
 }
