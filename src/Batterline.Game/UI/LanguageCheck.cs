@@ -13,6 +13,11 @@ public static class LanguageCheck
         ArgumentNullException.ThrowIfNull(location);
         ArgumentNullException.ThrowIfNull(report);
         var languages = new List<Language>();
+        // Content made for a test of the levels alone carries no languages; the shipped content is checked for all ten.
+        if (!Directory.Exists(location.Resolve(LanguageFileReader.Folder)))
+        {
+            return languages;
+        }
         var owners = new string?[LanguageIds.Count];
         foreach (LanguageFile file in LanguageFileReader.ReadFolder(location, report))
         {

@@ -8,8 +8,8 @@ namespace Batterline.Game.UI;
 
 /// <summary>
 /// The level-finish screen: the pen bar fills from the stored progress by the level's points, a full bar wins a
-/// new pen, and below full a rewarded video may add the points once more. The screen freezes game time while it
-/// shows, so its own waits run on real time.
+/// new pen, and below full a rewarded video may add the points once more. The player leaves it by a button: the
+/// game's own timed move to the next level waits while it shows.
 /// </summary>
 public sealed partial class UIControll : IRewardedVideoListener
 {
@@ -127,6 +127,18 @@ public sealed partial class UIControll : IRewardedVideoListener
     }
 
     public void LevelFinishedRewardFailed() => PhaseThreeInvoker();
+
+    /// <summary>
+    /// The flip schedules the next level a second after the showcase phase begins; while this screen fills its bar
+    /// and offers its choices, that call is held back, and the screen's own buttons go on instead.
+    /// </summary>
+    private static void HoldTimedPhaseThree(GameManager manager)
+    {
+        if (manager.IsInvoking(nameof(GameManager.StartPhaseThree)))
+        {
+            manager.CancelInvoke(nameof(GameManager.StartPhaseThree));
+        }
+    }
 
     public void PhaseThreeInvoker() => GameManager.Ins.StartPhaseThree();
 

@@ -14,6 +14,7 @@ public sealed partial class UIControll
     private readonly Dictionary<MenuButton, string> _menuTargets = new();
     // Most recent last: Esc closes the top one.
     private readonly List<IGameScreen> _openOrder = new();
+    private SceneObject[]? _wayOn;
 
     /// <summary>Whether any registered screen is open (the inactivity prompt waits, Esc closes it first).</summary>
     public bool AnyScreenOpen
@@ -191,7 +192,7 @@ public sealed partial class UIControll
         {
             return take;
         }
-        SceneObject[] candidates =
+        SceneObject[] candidates = _wayOn ??= new[]
         {
             levelFInishedNoRewardContinueButton, levelFinishCanvasOpenChestRoomButton, bonusCanvasContinueButton,
             bonusCanvasNoThanksButton, orderProgressionOpenGiftButton, orderProgressionContinueButton,

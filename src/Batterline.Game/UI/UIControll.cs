@@ -174,6 +174,10 @@ public sealed partial class UIControll : Component, ILevelUi
             OpenScreen(name);
         }
         UpdateBackKey(manager);
+        if (levelFinishedCanvas.ActiveSelf)
+        {
+            HoldTimedPhaseThree(manager);
+        }
 
         // The prompt to start returns after a while without a touch, but only before drawing has begun: once the
         // player has started, a pause for thought mid-drawing needs no prompt.

@@ -106,7 +106,6 @@ public static partial class UIControllLayout
     {
         Image shade = UiKit.Blocker(canvas, "LevelFinishedCanvas", UiPalette.Dim);
         SceneObject screen = shade.SceneObject;
-        screen.AddComponent<TimeScaleChange>();
         Image card = UiKit.Panel(screen.Transform, "Card", UiKit.TopCentre, new Vector2(0f, 190f), new Vector2(CardWidth, 600f), UiPalette.Card, 34f);
 
         Image medal = UiKit.Panel(card.Transform, "Medal", UiKit.TopCentre, new Vector2(0f, -60f), new Vector2(132f, 132f), UiPalette.Butter, 66f);
