@@ -2,6 +2,7 @@ using System.Text.Json;
 using Batterline.Engine.Animation;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
+using Batterline.Game.Obstacles;
 
 namespace Batterline.Game.Content;
 
@@ -238,6 +239,7 @@ public sealed class ContentLibrary
         if (picture is not null)
         {
             LevelRules.Check(picture, report);
+            ObstacleMarkers.Read(picture, report);
             if (report.HasErrors)
             {
                 picture = null;

@@ -17,6 +17,7 @@ public static class SplineRiderTemplate
     public const string PaintingName = "ParticlePainting";
     public const string RiderName = "SplineRider";
     public const string FollowerName = "FolowSpline";
+    public const string PlayerTag = "Player";
 
     private static readonly Color s_guideColour = new(1f, 0.98f, 0.92f, 0.6f);
 
@@ -42,7 +43,8 @@ public static class SplineRiderTemplate
         ParticleSystem firstSystem = anchor.AddComponent<ParticleSystem>();
         SetUpPaintSystem(firstSystem);
 
-        var riderObject = new SceneObject(RiderName, worldRoot.Transform);
+        // The chasing obstacles look for the player's object by its tag.
+        var riderObject = new SceneObject(RiderName, worldRoot.Transform) { Tag = PlayerTag };
         SplineRiderControll rider = riderObject.AddComponent<SplineRiderControll>();
         rider.pmcontroll = painting;
         rider.drawParticleInUse = firstSystem;
