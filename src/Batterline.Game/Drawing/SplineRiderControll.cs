@@ -317,6 +317,7 @@ public sealed partial class SplineRiderControll : Component
             {
                 oldHitSet = false;
                 resetByLettingGo = false;
+                EndHitOnLift();
                 if (vibrate)
                 {
                     vibrate = false;
