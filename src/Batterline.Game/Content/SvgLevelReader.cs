@@ -110,10 +110,11 @@ public static class SvgLevelReader
             return null;
         }
         // With no usable frame the rest is still read, so one run lists every fault, but nothing is measured against it.
+        int errorsBefore = report.Errors.Count;
         SvgFitting? fit = Fit(root, display, report, panRadius);
         var walk = new SvgDocumentWalker(display, palette, report, fit ?? Unknown(panRadius), panRadius, root, frameKnown: fit is not null);
         walk.Run();
-        return walk.Failed ? null : new LevelPicture(display, panRadius, walk.Paths, walk.Hints);
+        return report.Errors.Count > errorsBefore ? null : new LevelPicture(display, panRadius, walk.Paths, walk.Hints);
     }
 
     private static string TooLarge(long size) =>
