@@ -4,7 +4,6 @@ using Batterline.Engine.Paths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Drawing;
 
