@@ -40,6 +40,7 @@ public static class GameScene
         progression.ui = hud;
         HudView view = HudView.Build(hud);
         BuildTapToPlayScreen(view.SceneObject);
+        SaveWarningBanner.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
