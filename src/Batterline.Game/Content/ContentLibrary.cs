@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Batterline.Engine.Animation;
+using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
 using Batterline.Game.Obstacles;
@@ -83,7 +84,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The shipped content.</summary>
-    public static ContentLibrary LoadShipped() => Load(ContentLocation.FindShipped());
+    public static ContentLibrary LoadShipped() => Load(ContentLocation.FindShipped(ContentFiles.Materials));
 
     public static ContentLibrary Load(ContentLocation location, float panRadius = DefaultPanRadius)
     {
@@ -99,12 +100,7 @@ public sealed class ContentLibrary
 
     private void LoadAnimations()
     {
-        var errors = new List<AnimationContentError>();
-        Animations = AnimationFile.LoadFolder(Location.Resolve(ContentFiles.AnimationsFolder), Location.Display(ContentFiles.AnimationsFolder), errors);
-        foreach (AnimationContentError error in errors)
-        {
-            Report.Add(error.File, error.Element, error.Problem);
-        }
+        Animations = AnimationFile.LoadFolder(Location, ContentFiles.AnimationsFolder, Report);
     }
 
     private void LoadLists(float panRadius)

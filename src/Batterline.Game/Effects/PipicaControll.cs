@@ -11,7 +11,6 @@ using Batterline.Game.Colour;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
 using Batterline.Game.Stages;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Effects;
 

@@ -3,7 +3,6 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Obstacles;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Obstacles;
 

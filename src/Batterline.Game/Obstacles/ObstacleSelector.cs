@@ -1,7 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Scene;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Obstacles;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Batterline.Engine.Scene;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Obstacles;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 using Batterline.Game.Obstacles;
 using Batterline.Game.Tests.Content;
