@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
@@ -25,17 +26,18 @@ internal sealed class GameFrames : IGameFrames
 
     public GameFrames(DesktopOptions options)
     {
-        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped());
+        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped(ContentFiles.Materials));
         if (content.Report.HasErrors)
         {
             Log.Error(Source, $"{content.Report.Errors.Count} content error(s); the game shows them instead of a level");
         }
-        var sceneOptions = new GameSceneOptions
+        DevStart start = DevStart.From(options);
+        GameSceneOptions sceneOptions = (start.SceneOptions ?? new GameSceneOptions()) with
         {
             LanguageId = LanguageIds.TryParseCode(options.Language, out int language) ? language : null,
             OpenScreen = options.OpenScreen,
         };
-        _host = new HostFrames(GameScene.Builder(content, sceneOptions));
+        _host = new HostFrames(GameScene.Builder(content, sceneOptions), starting: start.SeedPrefs);
         _botPlays = options.Bot;
     }
 

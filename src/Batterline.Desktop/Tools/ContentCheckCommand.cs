@@ -1,3 +1,4 @@
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 using Batterline.Game.UI;
 

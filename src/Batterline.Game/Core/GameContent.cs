@@ -1,6 +1,6 @@
+using Batterline.Engine.Content;
 using Batterline.Game.UI;
 using Batterline.Engine.Rendering;
-using Batterline.Game.Content;
 using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Core;

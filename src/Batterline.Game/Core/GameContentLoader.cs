@@ -1,6 +1,7 @@
 using Batterline.Engine.Diagnostics;
 using Batterline.Game.UI;
 using Batterline.Engine.Animation;
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 using Batterline.Game.Core.Worlds;
 

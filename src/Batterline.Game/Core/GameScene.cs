@@ -3,6 +3,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
+using Batterline.Game.UI.Cameras;
 
 namespace Batterline.Game.Core;
 
@@ -42,6 +43,7 @@ public static class GameScene
         UIControll hud = UIControllLayout.Build(ui, data, progression).Controll;
         progression.ui = hud;
         hud.openOnStart = options.OpenScreen;
+        SaveWarningBanner.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -58,6 +60,9 @@ public static class GameScene
         manager.specialKitchen = content.Worlds.Special;
         manager.bonusWorldToSpawn = content.Worlds.Bonus;
         manager.syrupPancakeWorldToSpawn = content.Worlds.Stacking;
+        manager.core_newcamera_enabled = options.NewCamera;
+        manager.bool_straightCameraSystem = options.NewCamera;
+        manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
     }
 
     private static Camera BuildCamera()
@@ -68,7 +73,6 @@ public static class GameScene
         camera.Near = 0.3f;
         camera.Far = 80f;
         camera.ClearColor = new Color(0.97f, 0.91f, 0.80f);
-        cameraObject.AddComponent<WorldCamera>();
 
         // Warm light from above the camera's left shoulder.
         Lighting.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));

@@ -1,4 +1,4 @@
-using Batterline.Game.Content;
+using Batterline.Engine.Content;
 
 namespace Batterline.Game.UI;
 

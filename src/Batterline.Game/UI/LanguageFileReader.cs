@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
-using Batterline.Game.Content;
+using Batterline.Engine.Content;
 
 namespace Batterline.Game.UI;
 

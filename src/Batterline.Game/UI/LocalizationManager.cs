@@ -2,7 +2,7 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Engine.UI;
-using Batterline.Game.Content;
+using Batterline.Engine.Content;
 
 namespace Batterline.Game.UI;
 

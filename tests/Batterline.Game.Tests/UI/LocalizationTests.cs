@@ -2,6 +2,7 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Engine.UI;
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 using Batterline.Game.Core;
 using Batterline.Game.UI;
@@ -164,7 +165,7 @@ public sealed class LocalizationTests
     public void TheShippedFilesAreCleanAndCoverAllTenLanguages()
     {
         var report = new ContentReport();
-        List<Language> languages = LanguageCheck.Check(ContentLocation.FindShipped(), report);
+        List<Language> languages = LanguageCheck.Check(ContentLocation.FindShipped(ContentFiles.Materials), report);
 
         Assert.Empty(report.Errors);
         Assert.Equal(Enumerable.Range(0, LanguageIds.Count), languages.Select(l => l.languageID).Order());
@@ -186,7 +187,7 @@ public sealed class LocalizationTests
         Assert.True(keys.Count > 30, "the scene's widgets were found");
 
         var report = new ContentReport();
-        List<Language> languages = LanguageCheck.Check(ContentLocation.FindShipped(), report);
+        List<Language> languages = LanguageCheck.Check(ContentLocation.FindShipped(ContentFiles.Materials), report);
         Language english = languages.Single(l => l.languageID == 0);
         var missing = new List<string>();
         foreach (Language language in languages)
