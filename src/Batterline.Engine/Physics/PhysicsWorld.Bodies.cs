@@ -330,9 +330,11 @@ internal sealed partial class PhysicsWorld
         for (int i = _approaching.Count - 1; i >= 0; i--)
         {
             (long key, Arbiter arbiter, ArbiterKey shapes, CollisionEvent contact) = _approaching[i];
-            // A contact whose shapes were rebuilt or removed (a collider rescaled, a body frozen) is gone without an
-            // end: its arbiter's memory is freed, so it may not be read again.
-            if (!_jitter!.GetArbiter(shapes.Key1, shapes.Key2, out Arbiter? current) || !ReferenceEquals(current, arbiter))
+            // A shape rebuilt or removed during the step (a collider rescaled, a body frozen) takes its arbiters with
+            // it, without an end of contact; the arbiter may even be recycled for another pair. Only the arbiter
+            // the world still holds for the same shapes may be read.
+            if (arbiter.Handle.IsZero || !_jitter!.GetArbiter(shapes.Key1, shapes.Key2, out Arbiter? current)
+                || !ReferenceEquals(current, arbiter) || PairKey(arbiter.Body1, arbiter.Body2) != key)
             {
                 _approaching.RemoveAt(i);
                 continue;
