@@ -30,7 +30,8 @@ internal sealed class GameFrames : IGameFrames
         {
             Log.Error(Source, $"{content.Report.Errors.Count} content error(s); the game shows them instead of a level");
         }
-        _host = new HostFrames(GameScene.Builder(content));
+        DevStart start = DevStart.From(options);
+        _host = new HostFrames(GameScene.Builder(content, start.SceneOptions), starting: start.SeedPrefs);
         _botPlays = options.Bot;
     }
 

@@ -3,6 +3,7 @@ using Batterline.Engine.Animation;
 using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
+using Batterline.Game.Obstacles;
 
 namespace Batterline.Game.Content;
 
@@ -234,6 +235,7 @@ public sealed class ContentLibrary
         if (picture is not null)
         {
             LevelRules.Check(picture, report);
+            ObstacleMarkers.Read(picture, report);
             if (report.HasErrors)
             {
                 picture = null;
