@@ -189,7 +189,7 @@ public sealed partial class UIControll : Component, ILevelUi
         {
             releaseTimer += Time.DeltaTime;
             if (releaseTimer > InactivitySeconds && manager.gamePhase == 0 && manager.worldCounter == 0 && !manager.gameStarted
-                && !tapToPlay.ActiveSelf && !AnyScreenOpen)
+                && !tapToPlay.ActiveSelf && !AnyScreenOpen && !levelFinishedCanvas.ActiveSelf && !bonusCanvas.ActiveSelf)
             {
                 ShowPrompt(TapToPlayKey);
             }
