@@ -71,6 +71,18 @@ public sealed class OverlayWindowTests
         }
     }
 
+    [Theory]
+    [InlineData("--lang", "klingon", "Unknown language 'klingon' for --lang")]
+    [InlineData("--lang", "de", "Unknown language 'de' for --lang")]
+    [InlineData("--open", "kitchen", "Unknown screen 'kitchen' for --open")]
+    public void AnUnknownLanguageOrScreenIsRefusedBeforeTheWindowOpens(string option, string value, string message)
+    {
+        var result = ProgramRunner.Run(new[] { option, value, "--screenshot", ProgramRunner.TempFile("never.png") }, TimeSpan.FromSeconds(30));
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains(message, result.Output + result.Error, StringComparison.Ordinal);
+    }
+
     private static PngFile Shoot(string screen, string language, out string log)
     {
         ProgramRunner.RequireDisplay();
