@@ -6,6 +6,8 @@ using Batterline.Engine.Time;
 using Batterline.Game.Core;
 using EngineTime = Batterline.Engine.Time.Time;
 
+using Batterline.Game.Core.Worlds;
+
 namespace Batterline.Game.Stages;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class PancakeFlipMotion : Component
     public const string FlipTrigger = "Flip";
 
     // Content: the shape and the timing of the flip.
-    public float tossHeight = 1.3f;
+    public float tossHeight = 1.3f * KitchenLayout.WorldScale;
     public float flipSeconds = 0.8f;
     public float turnDegrees = 360f;
     /// <summary>Fractions of the flip at which the flash starts and the pancake counts as turned over.</summary>

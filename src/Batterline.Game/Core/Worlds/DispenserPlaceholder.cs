@@ -10,7 +10,7 @@ namespace Batterline.Game.Core.Worlds;
 /// </summary>
 public sealed class DispenserPlaceholder : Component
 {
-    public float liftHeight = 6f;
+    public float liftHeight = 6f * KitchenLayout.WorldScale;
     public float liftSeconds = 0.45f;
 
     protected override void OnEnable() => GameManager.OnPhaseTwoStartedHandler += LiftAway;

@@ -13,8 +13,8 @@ namespace Batterline.Game.Core.Worlds;
 /// </summary>
 public sealed class StackedPancakes : Component
 {
-    public const float DropHeight = 3f;
-    public const float Spacing = 0.16f;
+    public const float DropHeight = 3f * KitchenLayout.WorldScale;
+    public const float Spacing = 0.16f * KitchenLayout.WorldScale;
 
     public readonly List<SceneObject> pancakes = new();
 

@@ -12,8 +12,8 @@ namespace Batterline.Game.Core.Worlds;
 public sealed class WorldCamera : Component
 {
     public const float StackPitch = 30f;
-    public const float StackDistance = 13f;
-    public const float StackLookHeight = 0.5f;
+    public const float StackDistance = 13f * KitchenLayout.WorldScale;
+    public const float StackLookHeight = 0.5f * KitchenLayout.WorldScale;
 
     public float glideRate = 4f;
 

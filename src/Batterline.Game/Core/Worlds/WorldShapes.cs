@@ -12,19 +12,20 @@ public sealed class WorldShapes
     {
         PanOutside = WorldMeshes.PanOutside();
         PanInside = WorldMeshes.PanInside();
-        Handle = WorldMeshes.RoundedBox(new Vector3(2.8f, 0.16f, 0.5f), 0.08f, 4, "PanHandle");
-        Hob = WorldMeshes.RoundedBox(new Vector3(7.2f, KitchenLayout.HobTopHeight, 7.2f), 0.18f, 6, "Hob");
-        Burner = WorldMeshes.Burner(1.4f, 2.7f);
-        Knob = WorldMeshes.RoundedBox(new Vector3(0.5f, 0.22f, 0.5f), 0.1f, 4, "Knob");
-        Counter = WorldMeshes.RoundedBox(new Vector3(16f, 1.2f, 14f), 0.3f, 6, "Counter");
-        Wall = WorldMeshes.RoundedBox(new Vector3(24f, 14f, 0.6f), 0.1f, 2, "Wall");
-        Tile = WorldMeshes.RoundedBox(new Vector3(1.9f, 1.9f, 0.2f), 0.15f, 3, "Tile");
-        Plate = WorldMeshes.Plate(2.6f);
-        Bottle = WorldMeshes.Bottle();
-        Cap = WorldMeshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.5f), 0.12f, 4, "Cap");
-        Towel = WorldMeshes.RoundedBox(new Vector3(2.4f, 0.1f, 1.7f), 0.05f, 3, "Towel");
-        Stripe = WorldMeshes.RoundedBox(new Vector3(2.42f, 0.06f, 0.25f), 0.03f, 2, "TowelStripe");
-        Jar = WorldMeshes.Jar();
+        // The rest is modelled in the kitchen's first units and grown to the world's scale.
+        Handle = Scaled(WorldMeshes.RoundedBox(new Vector3(2.8f, 0.16f, 0.5f), 0.08f, 4, "PanHandle"));
+        Hob = Scaled(WorldMeshes.RoundedBox(new Vector3(7.2f, KitchenLayout.HobTopHeight / KitchenLayout.WorldScale, 7.2f), 0.18f, 6, "Hob"));
+        Burner = Scaled(WorldMeshes.Burner(1.4f, 2.7f));
+        Knob = Scaled(WorldMeshes.RoundedBox(new Vector3(0.5f, 0.22f, 0.5f), 0.1f, 4, "Knob"));
+        Counter = Scaled(WorldMeshes.RoundedBox(new Vector3(16f, 1.2f, 14f), 0.3f, 6, "Counter"));
+        Wall = Scaled(WorldMeshes.RoundedBox(new Vector3(24f, 14f, 0.6f), 0.1f, 2, "Wall"));
+        Tile = Scaled(WorldMeshes.RoundedBox(new Vector3(1.9f, 1.9f, 0.2f), 0.15f, 3, "Tile"));
+        Plate = Scaled(WorldMeshes.Plate(2.6f));
+        Bottle = Scaled(WorldMeshes.Bottle());
+        Cap = Scaled(WorldMeshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.5f), 0.12f, 4, "Cap"));
+        Towel = Scaled(WorldMeshes.RoundedBox(new Vector3(2.4f, 0.1f, 1.7f), 0.05f, 3, "Towel"));
+        Stripe = Scaled(WorldMeshes.RoundedBox(new Vector3(2.42f, 0.06f, 0.25f), 0.03f, 2, "TowelStripe"));
+        Jar = Scaled(WorldMeshes.Jar());
     }
 
     public static WorldShapes Shared => s_shared ??= new WorldShapes();
@@ -44,4 +45,15 @@ public sealed class WorldShapes
     public Mesh Towel { get; }
     public Mesh Stripe { get; }
     public Mesh Jar { get; }
+
+    private static Mesh Scaled(Mesh mesh)
+    {
+        Vector3[] vertices = mesh.Vertices;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] *= KitchenLayout.WorldScale;
+        }
+        mesh.MarkChanged();
+        return mesh;
+    }
 }

@@ -52,7 +52,7 @@ public static class WorldTemplates
             BuildRoom(root.Transform, m, counterProps: false);
             WorldShapes s = WorldShapes.Shared;
             WorldParts.Solid(root.Transform, "Plate", s.Plate, m.Plate, new Vector3(0f, KitchenLayout.CounterTopHeight, 0f));
-            SceneObject stack = WorldParts.Empty(root.Transform, "Stack", new Vector3(0f, 0.2f, 0f));
+            SceneObject stack = WorldParts.Empty(root.Transform, "Stack", Modelled(0f, 0.2f, 0f));
             stack.AddComponent<StackedPancakes>();
         });
     }
@@ -61,47 +61,47 @@ public static class WorldTemplates
     {
         WorldShapes s = WorldShapes.Shared;
         SceneObject backdrop = WorldParts.Empty(root, "Backdrop", Vector3.Zero);
-        WorldParts.Solid(backdrop.Transform, "Counter", s.Counter, m.Counter, new Vector3(0f, KitchenLayout.CounterTopHeight - 0.6f, 1f));
-        WorldParts.Solid(backdrop.Transform, "Wall", s.Wall, m.Wall, new Vector3(0f, 6f, 8.3f));
+        WorldParts.Solid(backdrop.Transform, "Counter", s.Counter, m.Counter, Modelled(0f, -0.6f, 1f));
+        WorldParts.Solid(backdrop.Transform, "Wall", s.Wall, m.Wall, Modelled(0f, 6f, 8.3f));
         for (int i = -4; i <= 4; i++)
         {
             Material tile = (i & 1) == 0 ? m.Accent : m.WallShade;
-            WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, new Vector3(i * 2.1f, 1.4f, 7.95f));
+            WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, Modelled(i * 2.1f, 1.4f, 7.95f));
         }
         if (!counterProps)
         {
             return;
         }
         // A folded tea towel and a sugar jar in front of the hob, so the counter reads as a kitchen.
-        SceneObject towel = WorldParts.Solid(backdrop.Transform, "Towel", s.Towel, m.Accent, new Vector3(-2.7f, 0.05f, -4.7f));
+        SceneObject towel = WorldParts.Solid(backdrop.Transform, "Towel", s.Towel, m.Accent, Modelled(-2.7f, 0.05f, -4.7f));
         towel.Transform.LocalRotation = MathX.Euler(new Vector3(0f, -14f, 0f));
-        WorldParts.Solid(towel.Transform, "Stripe", s.Stripe, m.WallShade, new Vector3(0f, 0.03f, 0.35f));
-        WorldParts.Solid(backdrop.Transform, "Jar", s.Jar, m.Jar, new Vector3(2.8f, 0f, -4.6f));
-        WorldParts.Solid(backdrop.Transform, "JarLid", s.Cap, m.Rim, new Vector3(2.8f, 1.1f, -4.6f));
+        WorldParts.Solid(towel.Transform, "Stripe", s.Stripe, m.WallShade, Modelled(0f, 0.03f, 0.35f));
+        WorldParts.Solid(backdrop.Transform, "Jar", s.Jar, m.Jar, Modelled(2.8f, 0f, -4.6f));
+        WorldParts.Solid(backdrop.Transform, "JarLid", s.Cap, m.Rim, Modelled(2.8f, 1.1f, -4.6f));
     }
 
     private static void BuildPanWorld(SceneObject root, TheWorld world, WorldMaterials m)
     {
         WorldShapes s = WorldShapes.Shared;
         SceneObject hob = WorldParts.Solid(root.Transform, "Hob", s.Hob, m.Hob, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f));
-        WorldParts.Solid(hob.Transform, "Burner", s.Burner, m.Burner, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f + 0.002f, 0f));
+        WorldParts.Solid(hob.Transform, "Burner", s.Burner, m.Burner, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f) + Modelled(0f, 0.002f, 0f));
         for (int i = 0; i < 2; i++)
         {
-            WorldParts.Solid(hob.Transform, "Knob", s.Knob, m.Rim, new Vector3(-2.6f + 5.2f * i, KitchenLayout.HobTopHeight * 0.5f, -3.2f));
+            WorldParts.Solid(hob.Transform, "Knob", s.Knob, m.Rim, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f) + Modelled(-2.6f + 5.2f * i, 0f, -3.2f));
         }
 
         SceneObject pan = WorldParts.Empty(root.Transform, "Pan", Vector3.Zero);
         WorldParts.Solid(pan.Transform, "PanOutside", s.PanOutside, m.Rim, Vector3.Zero);
         WorldParts.Solid(pan.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
         WorldParts.Solid(pan.Transform, "Handle", s.Handle, m.PanBody,
-            new Vector3(KitchenLayout.PanRimRadius + 1.3f, KitchenLayout.PanRimHeight - 0.12f, 0f));
+            new Vector3(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight, 0f) + Modelled(1.3f, -0.12f, 0f));
         world.panAnimated = pan;
 
         // The finger's ray lands on this thin slab at the batter's height.
         SceneObject surface = WorldParts.Empty(pan.Transform, "PanSurface", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
         surface.Layer = Layers.NameToLayer(PanLayerName);
         BoxCollider slab = surface.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(2f * KitchenLayout.PanRimRadius + 1f, 0.02f, 2f * KitchenLayout.PanRimRadius + 1f);
+        slab.Size = new Vector3(2f * KitchenLayout.PanRimRadius + KitchenLayout.WorldScale, 0.02f, 2f * KitchenLayout.PanRimRadius + KitchenLayout.WorldScale);
 
         SceneObject holder = WorldParts.Empty(pan.Transform, "PancakeHolder", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
         holder.AddComponent<PhaseTwoPrefa>();
@@ -118,9 +118,12 @@ public static class WorldTemplates
     private static void BuildDispenser(Transform rider, WorldMaterials m)
     {
         WorldShapes s = WorldShapes.Shared;
-        SceneObject dispenser = WorldParts.Empty(rider, "Dispenser", new Vector3(0f, 0.12f, 0f));
+        SceneObject dispenser = WorldParts.Empty(rider, "Dispenser", Modelled(0f, 0.12f, 0f));
         dispenser.AddComponent<DispenserPlaceholder>();
         WorldParts.Solid(dispenser.Transform, "Bottle", s.Bottle, m.Bottle, Vector3.Zero);
-        WorldParts.Solid(dispenser.Transform, "Cap", s.Cap, m.Accent, new Vector3(0f, 1.6f, 0f));
+        WorldParts.Solid(dispenser.Transform, "Cap", s.Cap, m.Accent, Modelled(0f, 1.6f, 0f));
     }
+
+    /// <summary>A place given in the kitchen's first units, as its shapes were modelled.</summary>
+    private static Vector3 Modelled(float x, float y, float z) => new Vector3(x, y, z) * KitchenLayout.WorldScale;
 }
