@@ -19,11 +19,27 @@ public sealed partial class SplineRiderControll
     public LayerMask panHitLayer = LayerMask.GetMask(PanLayerName);
     public float drawLerpSpeed = 12f;
 
+    /// <summary>
+    /// How far the finger has to travel from the last point that counted before its movement counts again. Read
+    /// as a distance rather than per frame, so neither the frame rate nor a careful, slow finger changes the rule.
+    /// </summary>
+    public const float StrokeDeadZone = 0.1f;
+
+    /// <summary>A jump farther than this pulls whatever its direction.</summary>
+    public const float StrokeJump = 2f;
+
+    /// <summary>The coasting step starts here after every pull.</summary>
+    public const float CoastStart = 0.5f;
+
+    /// <summary>The coasting step shrinks by 0.015 per frame at 60 frames per second, whatever the frame rate.</summary>
+    public const float CoastDecayPerSecond = 0.015f * 60f;
+
+    /// <summary>The touch point that counted last: the start of the finger's current stroke.</summary>
     public Vector3 oldHit;
     public bool oldHitSet;
     public float dot_TouchDirection;
     public float drawClampMax;
-    public float f_onBreakSlowdownValue = 0.5f;
+    public float f_onBreakSlowdownValue = CoastStart;
 
     /// <summary>
     /// Snapped drawing: the finger drags over the pan and pulls the rider while it moves along the path ahead;
@@ -59,6 +75,10 @@ public sealed partial class SplineRiderControll
         float previous = distanceTravelled;
         // Where the path passes the rider twice (a crossing, a closed path's start and end), its own branch wins.
         distanceTravelled = path.GetClosestDistanceAlongPath(Transform.Position, previous);
+        float moved = Vector3.Distance(oldHit, hitPoint);
+        // A stroke ends once the finger has covered the dead zone; until then its point of origin stays, so a
+        // slow finger adds up its small moves instead of reading as still in every frame.
+        bool strokeEnded = moved > StrokeDeadZone;
         if (previous == 0f)
         {
             distanceTravelled = 0.1f;
@@ -73,14 +93,14 @@ public sealed partial class SplineRiderControll
                 step = 0.3f;
             }
             drawClampMax = step;
-            float moved = Vector3.Distance(oldHit, hitPoint);
-            float t = Math.Clamp(EngineTime.DeltaTime * drawLerpSpeed, 0f, 1f);
-            if ((dot_TouchDirection > 0f && moved > 0.1f) || emissionType == 0 || moved > 2f)
+            float dt = EngineTime.DeltaTime;
+            float t = Math.Clamp(dt * drawLerpSpeed, 0f, 1f);
+            if ((dot_TouchDirection > 0f && strokeEnded) || emissionType == 0 || moved > StrokeJump)
             {
                 distanceTravelled += step * t;
                 PlaceRider(path);
                 TurnRider(path);
-                f_onBreakSlowdownValue = 0.5f;
+                f_onBreakSlowdownValue = CoastStart;
             }
             else
             {
@@ -88,10 +108,13 @@ public sealed partial class SplineRiderControll
                 PlaceRider(path);
                 TurnRider(path);
                 // The coasting step is used up at zero: a last negative step would pull the rider back.
-                f_onBreakSlowdownValue = MathF.Max(0f, f_onBreakSlowdownValue - 0.015f);
+                f_onBreakSlowdownValue = MathF.Max(0f, f_onBreakSlowdownValue - CoastDecayPerSecond * dt);
             }
         }
-        oldHit = hitPoint;
+        if (strokeEnded)
+        {
+            oldHit = hitPoint;
+        }
     }
 
     /// <summary>Automatic drawing: a held finger anywhere moves the rider at a constant speed.</summary>
