@@ -58,6 +58,7 @@ public static class TestScenes
         SplineRiderControll.ResetStatics();
         SessionInfo.IsNewSession = 0;
         TimeScaleChange.ResetPause();
+        Batterline.Game.UI.SaveWarningBanner.ResetStatics();
         Haptics.Enabled = true;
         Time.TimeScale = 1f;
         GameRandom.Seed(Seed);

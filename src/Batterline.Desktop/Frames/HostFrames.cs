@@ -1,12 +1,11 @@
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Rendering;
-using SceneGraph = Batterline.Engine.Scene.Scene;
 using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.Frames;
 
 /// <summary>Runs the real game host in the window: each window frame is one host frame of the measured time.</summary>
-internal sealed class HostFrames(Action<SceneGraph> buildScene, Action<GameWindowContext>? overlay = null, IDisposable? resources = null)
+internal sealed class HostFrames(Action<EngineScene> buildScene, Action<GameWindowContext>? overlay = null, IDisposable? resources = null)
     : IGameFrames
 {
     private readonly DesktopClock _clock = new();

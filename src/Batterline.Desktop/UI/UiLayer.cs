@@ -3,7 +3,6 @@ using Batterline.Desktop.Audio;
 using Batterline.Engine.Input;
 using Batterline.Game.Content;
 using Batterline.Engine.UI;
-using Sound = Batterline.Engine.Audio.Audio;
 using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.UI;
@@ -43,7 +42,7 @@ internal static class UiLayer
         TextMeasure.Measurer = s_fonts;
         s_renderer = new UiRenderer(s_fonts);
         s_audio = RaylibAudioBackend.TryStart();
-        Sound.Backend = s_audio;
+        EngineAudio.Backend = s_audio;
     }
 
     public static void Draw(GameWindowContext window)
@@ -57,8 +56,8 @@ internal static class UiLayer
     /// <summary>Frees the atlases and closes the sound device; the window calls it before it closes.</summary>
     public static void Stop()
     {
-        Sound.StopAllLoops();
-        Sound.Backend = null;
+        EngineAudio.StopAllLoops();
+        EngineAudio.Backend = null;
         s_audio?.Dispose();
         s_audio = null;
         s_renderer?.Dispose();

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Batterline.Engine.Input;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using SceneGraph = Batterline.Engine.Scene.Scene;
 
 namespace Batterline.Engine.Hosting;
 
@@ -14,12 +13,12 @@ public sealed class HeadlessHost : GameHost
 {
     private readonly ScriptedInput _input;
 
-    public HeadlessHost(Action<SceneGraph> buildScene, HostOptions? options = null)
+    public HeadlessHost(Action<EngineScene> buildScene, HostOptions? options = null)
         : this(buildScene, options ?? new HostOptions(), new SteppedClock(), new ScriptedInput())
     {
     }
 
-    private HeadlessHost(Action<SceneGraph> buildScene, HostOptions options, SteppedClock clock, ScriptedInput input)
+    private HeadlessHost(Action<EngineScene> buildScene, HostOptions options, SteppedClock clock, ScriptedInput input)
         : base(buildScene, options.Seed is null ? WithSeed(options) : options, clock, input)
     {
         SteppedClock = clock;
@@ -106,7 +105,7 @@ public sealed class HeadlessHost : GameHost
             if (SteppedClock.Seconds - start >= maxSeconds)
             {
                 throw new TimeoutException(
-                    $"RunUntil: '{description}' still false after {maxSeconds} s (frame {Time.Time.FrameCount}, game time {Time.Time.GameTime:0.###} s, time scale {Time.Time.TimeScale})");
+                    $"RunUntil: '{description}' still false after {maxSeconds} s (frame {EngineTime.FrameCount}, game time {EngineTime.GameTime:0.###} s, time scale {EngineTime.TimeScale})");
             }
 
             StepFrame();
@@ -170,7 +169,7 @@ public sealed class HeadlessHost : GameHost
 
     private sealed class ScriptedInput : IInputSource
     {
-        public readonly bool[] Keys = new bool[Input.Input.KeyCount];
+        public readonly bool[] Keys = new bool[EngineInput.KeyCount];
         public ScriptedPointer Pointer = null!;
 
         public void Poll(InputFrame frame)

@@ -9,7 +9,7 @@ public sealed class HostOptions
 
     public int ScreenHeight { get; init; } = Screen.DefaultHeight;
 
-    public float FixedDeltaTime { get; init; } = Time.Time.DefaultFixedDeltaTime;
+    public float FixedDeltaTime { get; init; } = EngineTime.DefaultFixedDeltaTime;
 
     public int TargetFrameRate { get; init; } = 60;
 

@@ -7,4 +7,6 @@ public sealed class GameSceneOptions
     public bool SnappedDrawing { get; init; } = true;
     public bool PlayBonus { get; init; }
     public bool PlaySyrup { get; init; }
+    /// <summary>The straight camera system, with zoom cameras that follow the drawing.</summary>
+    public bool NewCamera { get; init; }
 }

@@ -19,6 +19,8 @@ public static class SplineRiderTemplate
     public const string PaintingName = "ParticlePainting";
     public const string RiderName = "SplineRider";
     public const string FollowerName = "FolowSpline";
+    /// <summary>The rider's own trigger volume, which meets obstacles as the rider is pushed back.</summary>
+    public const float RiderVolumeRadius = 0.2f;
 
     private static readonly Color s_guideColour = new(1f, 0.98f, 0.92f, 0.6f);
 
@@ -54,6 +56,9 @@ public static class SplineRiderTemplate
         rider.alternatingTrails = new ParticleSystem?[] { Trail(riderObject.Transform, "TrailA"), Trail(riderObject.Transform, "TrailB") };
         rider.beautyTrail = Sparkles(riderObject.Transform);
         rider.mat_splinePathGuide = new Material("PathGuide", s_guideColour, MaterialKind.Transparent);
+        SphereCollider riderVolume = riderObject.AddComponent<SphereCollider>();
+        riderVolume.Radius = RiderVolumeRadius;
+        riderVolume.IsTrigger = true;
 
         var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();

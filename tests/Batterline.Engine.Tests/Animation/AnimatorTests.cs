@@ -149,7 +149,7 @@ public sealed class AnimatorTests
         using HeadlessHost owned = host;
         animator.Play("syrupTest", 0, 0f);
         host.StepFrame();
-        Engine.Time.Time.TimeScale = 0f;
+        EngineTime.TimeScale = 0f;
         try
         {
             host.StepSeconds(0.5f);
@@ -157,7 +157,7 @@ public sealed class AnimatorTests
         }
         finally
         {
-            Engine.Time.Time.TimeScale = 1f;
+            EngineTime.TimeScale = 1f;
         }
     }
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Input;
 using Batterline.Engine.Scene;
-using EngineInput = Batterline.Engine.Input.Input;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Hosting;
 

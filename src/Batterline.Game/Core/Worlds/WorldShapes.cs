@@ -17,8 +17,10 @@ public sealed class WorldShapes
         Hob = Scaled(WorldMeshes.RoundedBox(new Vector3(7.2f, KitchenLayout.HobTopHeight / KitchenLayout.WorldScale, 7.2f), 0.18f, 6, "Hob"));
         Burner = Scaled(WorldMeshes.Burner(1.4f, 2.7f));
         Knob = Scaled(WorldMeshes.RoundedBox(new Vector3(0.5f, 0.22f, 0.5f), 0.1f, 4, "Knob"));
-        Counter = Scaled(WorldMeshes.RoundedBox(new Vector3(16f, 1.2f, 14f), 0.3f, 6, "Counter"));
-        Wall = Scaled(WorldMeshes.RoundedBox(new Vector3(24f, 14f, 0.6f), 0.1f, 2, "Wall"));
+        // Counter and wall span the whole slot of a world, so a camera gliding to the next world never looks into a gap.
+        const float slot = GameManager.WorldSpacing / KitchenLayout.WorldScale;
+        Counter = Scaled(WorldMeshes.RoundedBox(new Vector3(slot, 1.2f, 14f), 0.3f, 6, "Counter"));
+        Wall = Scaled(WorldMeshes.RoundedBox(new Vector3(slot, 14f, 0.6f), 0.1f, 2, "Wall"));
         Tile = Scaled(WorldMeshes.RoundedBox(new Vector3(1.9f, 1.9f, 0.2f), 0.15f, 3, "Tile"));
         Plate = Scaled(WorldMeshes.Plate(2.6f));
         Bottle = Scaled(WorldMeshes.Bottle());
