@@ -330,6 +330,13 @@ internal sealed partial class PhysicsWorld
         for (int i = _approaching.Count - 1; i >= 0; i--)
         {
             (long key, Arbiter arbiter, CollisionEvent contact) = _approaching[i];
+            // A shape rebuilt or removed during the step takes its arbiters with it, without an end of contact;
+            // the arbiter may even be recycled for another pair. Such a pair is forgotten, not read.
+            if (arbiter.Handle.IsZero || PairKey(arbiter.Body1, arbiter.Body2) != key)
+            {
+                _approaching.RemoveAt(i);
+                continue;
+            }
             if (!Pushed(arbiter))
             {
                 continue;

@@ -1,7 +1,7 @@
 namespace Batterline.Game.Core;
 
 /// <summary>Switches of one run of the game scene.</summary>
-public sealed class GameSceneOptions
+public sealed record GameSceneOptions
 {
     public ABTesting AbTestType { get; init; } = ABTesting.MainList;
     public bool SnappedDrawing { get; init; } = true;
