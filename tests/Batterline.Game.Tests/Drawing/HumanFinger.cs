@@ -63,7 +63,9 @@ public sealed class HumanFinger
         float now = Time.GameTime;
         UpdateJitter(now);
         GameManager manager = GameManager.Ins;
-        if (rider.changeLanes || rider.phaseTwoStart || rider.CurrentPath is not { } path || manager.mainCam is not { } camera)
+        // A new path, the end of the drawing, or an obstacle's hit (the game wants the finger lifted): lift.
+        if (rider.changeLanes || rider.phaseTwoStart || (rider.resetByLettingGo && _down)
+            || rider.CurrentPath is not { } path || manager.mainCam is not { } camera)
         {
             Lift(now);
             return;

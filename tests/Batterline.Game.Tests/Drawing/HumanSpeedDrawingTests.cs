@@ -1,7 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Input;
 using Batterline.Engine.Scene;
-using Batterline.Game.Content;
+using Batterline.Engine.Content;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
 
@@ -9,7 +9,8 @@ namespace Batterline.Game.Tests.Drawing;
 
 /// <summary>
 /// Shipped levels traced by a careful person's finger — steady drags from slow to quick, a trembling hand, short
-/// pauses — at the frame rates a player's machine may run: every one must be finished.
+/// pauses — at the frame rates a player's machine may run: every one must be finished. The levels' obstacles are
+/// taken off the pan.
 /// </summary>
 public sealed class HumanSpeedDrawingTests
 {
@@ -47,6 +48,13 @@ public sealed class HumanSpeedDrawingTests
         game.Host.Pointer.Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.85f));
         Assert.True(GameManager.Ins.gameStarted, "the tap starts the level");
         SplineRiderControll rider = Component.FindObjectOfType<SplineRiderControll>()!;
+        // Obstacles are dodged by eye, not by a script: this table is about the finger and the line alone.
+        var obstacles = new List<SceneObject>();
+        Component.FindGameObjectsWithTag(FolowSpline.EnemyTag, obstacles);
+        foreach (SceneObject obstacle in obstacles)
+        {
+            obstacle.SetActive(false);
+        }
         var finger = new HumanFinger(game.Host, pixelsPerSecond);
         float limit = GenerousSeconds(rider, pixelsPerSecond);
 
