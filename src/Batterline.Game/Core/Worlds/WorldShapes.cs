@@ -22,13 +22,15 @@ public sealed class WorldShapes
         Counter = Scaled(WorldMeshes.RoundedBox(new Vector3(slot, 1.2f, 14f), 0.3f, 6, "Counter"));
         Wall = Scaled(WorldMeshes.RoundedBox(new Vector3(slot, 14f, 0.6f), 0.1f, 2, "Wall"));
         Tile = Scaled(WorldMeshes.RoundedBox(new Vector3(1.9f, 1.9f, 0.2f), 0.15f, 3, "Tile"));
-        Plate = Scaled(WorldMeshes.Plate(2.6f));
+        Plate = Scaled(WorldMeshes.Plate(PlateRadius / KitchenLayout.WorldScale));
         Bottle = Scaled(WorldMeshes.Bottle());
         Cap = Scaled(WorldMeshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.5f), 0.12f, 4, "Cap"));
         Towel = Scaled(WorldMeshes.RoundedBox(new Vector3(2.4f, 0.1f, 1.7f), 0.05f, 3, "Towel"));
         Stripe = Scaled(WorldMeshes.RoundedBox(new Vector3(2.42f, 0.06f, 0.25f), 0.03f, 2, "TowelStripe"));
         Jar = Scaled(WorldMeshes.Jar());
     }
+
+    public const float PlateRadius = 2.6f * KitchenLayout.WorldScale;
 
     public static WorldShapes Shared => s_shared ??= new WorldShapes();
 

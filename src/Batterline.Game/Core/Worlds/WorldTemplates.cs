@@ -40,7 +40,7 @@ public static class WorldTemplates
         });
     }
 
-    /// <summary>The stacking world: no rider, no set-up; a plate for the group's four pancakes.</summary>
+    /// <summary>The stacking world: no rider, no set-up; a plate for the group's four pancakes and the pour.</summary>
     public static Template Stacking(KitchenLook look)
     {
         WorldMaterials m = WorldMaterials.For(look);
@@ -51,10 +51,7 @@ public static class WorldTemplates
             root.AddComponent<DisableProgressionSyrupWorld>();
             // The stack is seen from low and near; props in front of it would fill the picture.
             BuildRoom(root.Transform, m, counterProps: false);
-            WorldShapes s = WorldShapes.Shared;
-            WorldParts.Solid(root.Transform, "Plate", s.Plate, m.Plate, new Vector3(0f, KitchenLayout.CounterTopHeight, 0f));
-            SceneObject stack = WorldParts.Empty(root.Transform, "Stack", Modelled(0f, 0.2f, 0f));
-            stack.AddComponent<StackedPancakes>();
+            StackingWorld.Build(root, WorldShapes.Shared.Plate, m.Plate, WorldShapes.PlateRadius);
             world.cameraPosition = WorldParts.Empty(root.Transform, "CameraPosition", Vector3.Zero).Transform;
             // Outranks every camera of the rig, so the view blends down to the plate as soon as the world appears.
             SceneObject view = WorldParts.Empty(root.Transform, "StackCamera", WorldCamera.StackOffset);
