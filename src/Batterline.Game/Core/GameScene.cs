@@ -40,6 +40,7 @@ public static class GameScene
         HudView view = HudView.Build(hud);
         BuildTapToPlayScreen(view.SceneObject);
         SaveWarningBanner.Build();
+        PlayerDiedScreen.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -50,6 +51,7 @@ public static class GameScene
         manager.uIControll = hud;
         manager.abTestType = options.AbTestType;
         manager.core_snappeddraw_enabled = options.SnappedDrawing;
+        manager.core_death_enabled = options.DeathEnabled;
         manager.playBonus = options.PlayBonus;
         manager.playSyrup = options.PlaySyrup;
         manager.theWorldsToSpawn = content.Worlds.Kitchens;
