@@ -18,12 +18,12 @@ public sealed class PanAndButterTests
         int started = 0;
         void Started() => started++;
         GameManager.OnPaintingStartedHandler += Started;
-        // The kitchen's own pan hovers, lifted above where it rests, until the first touch.
+        // The kitchen's own pan hovers, lowered from where it rests, until the first touch lifts it into place.
         PanLevitate hover = Component.FindObjectOfType<PanLevitate>()!;
         SceneObject pan = hover.SceneObject;
         run.Host.StepFrames(10);
         Assert.False(hover.stopLevitation);
-        Assert.True(pan.Transform.Position.Y > hover.leanToPosition.Y + 0.1f, "the pan hovers above its rest");
+        Assert.True(pan.Transform.Position.Y < hover.leanToPosition.Y - 0.05f, "the pan hovers below its rest");
         Assert.False(hover.GetComponent<Engine.Animation.Animator>()!.Enabled);
 
         run.Host.Pointer.Tap(s_touch);

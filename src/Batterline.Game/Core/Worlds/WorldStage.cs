@@ -20,8 +20,11 @@ public static class WorldStage
     public const string OrderPaperController = "orderPaper";
     public const int OrderPaperCount = KitchenCatalog.OrderPaperCount;
 
-    /// <summary>How far above its rest the pan hovers until the first touch.</summary>
-    public const float HoverLift = 0.35f;
+    /// <summary>
+    /// Where the pan hovers until the first touch: a little below its rest, so the picture's guide above the pan
+    /// floor stays in sight, and the touch lifts it into place.
+    /// </summary>
+    public const float HoverLift = -0.14f;
 
     private static readonly Color s_butter = new(1f, 0.9f, 0.5f);
     private static readonly Color s_paper = new(1f, 0.98f, 0.93f);
@@ -45,9 +48,9 @@ public static class WorldStage
         SceneObject pan = WorldParts.Empty(rig.Transform, "Pan", Vector3.Zero);
         PanLevitate hover = pan.AddComponent<PanLevitate>();
         hover.basePosition = new Vector3(0f, -PanLevitate.ParentHeight + HoverLift, 0f);
-        hover.RadiusX = 0.06f;
-        hover.RadiusY = 0.08f;
-        hover.RadiusZ = 0.05f;
+        hover.RadiusX = 0.07f;
+        hover.RadiusY = 0.06f;
+        hover.RadiusZ = 0.06f;
         hover.RateX = 1.3f;
         hover.RateY = 2.1f;
         hover.RateZ = 1.7f;
