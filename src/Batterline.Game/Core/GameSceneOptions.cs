@@ -1,7 +1,7 @@
 namespace Batterline.Game.Core;
 
 /// <summary>Switches of one run of the game scene.</summary>
-public sealed class GameSceneOptions
+public sealed record GameSceneOptions
 {
     /// <summary>Obstacle hits cost lives and the last one ends the attempt.</summary>
     public bool DeathEnabled { get; init; }
@@ -9,4 +9,6 @@ public sealed class GameSceneOptions
     public bool SnappedDrawing { get; init; } = true;
     public bool PlayBonus { get; init; }
     public bool PlaySyrup { get; init; }
+    /// <summary>The straight camera system, with zoom cameras that follow the drawing.</summary>
+    public bool NewCamera { get; init; }
 }
