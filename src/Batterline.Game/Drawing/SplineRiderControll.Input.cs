@@ -4,6 +4,7 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
 using Batterline.Game.Core;
 
 namespace Batterline.Game.Drawing;
@@ -40,6 +41,11 @@ public sealed partial class SplineRiderControll
     public float drawClampMax;
     public float f_onBreakSlowdownValue = CoastStart;
 
+    // The stroke's start as the finger's place on the screen, laid on the pan as it lies now: the pan sways and the
+    // camera glides under a still finger, and neither is the finger moving.
+    private Vector2 _strokeStartOnScreen;
+    private bool _strokeStarted;
+
     /// <summary>
     /// Snapped drawing: the finger drags over the pan and pulls the rider while it moves along the path ahead;
     /// when it stops or turns away on an outline, the rider coasts to a halt.
@@ -60,8 +66,12 @@ public sealed partial class SplineRiderControll
         Vector3 hitPoint = hit.Point;
         if (!oldHitSet)
         {
-            oldHit = hitPoint;
+            StartStroke(hit);
             oldHitSet = true;
+        }
+        else if (_strokeStarted)
+        {
+            oldHit = OnSurfaceOf(cam.ScreenPointToRay(_strokeStartOnScreen), hit, oldHit);
         }
 
         float remaining = totalDistanceOfCurrentSpline - distanceTravelled;
@@ -112,8 +122,27 @@ public sealed partial class SplineRiderControll
         }
         if (strokeEnded)
         {
-            oldHit = hitPoint;
+            StartStroke(hit);
         }
+    }
+
+    private void StartStroke(in RayHit hit)
+    {
+        oldHit = hit.Point;
+        _strokeStartOnScreen = Input.Pointer.Position;
+        _strokeStarted = true;
+    }
+
+    /// <summary>Where <paramref name="ray"/> meets the plane of the surface at <paramref name="hit"/>.</summary>
+    private static Vector3 OnSurfaceOf(in Ray ray, in RayHit hit, Vector3 fallback)
+    {
+        float along = Vector3.Dot(ray.Direction, hit.Normal);
+        if (MathF.Abs(along) < 1e-6f)
+        {
+            return fallback;
+        }
+        float t = Vector3.Dot(hit.Point - ray.Origin, hit.Normal) / along;
+        return t > 0f ? ray.Origin + ray.Direction * t : fallback;
     }
 
     /// <summary>Automatic drawing: a held finger anywhere moves the rider at a constant speed.</summary>
