@@ -1,3 +1,4 @@
+using Batterline.Engine.Content;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Time;
@@ -19,7 +20,7 @@ public static class TestScenes
     private static GameContent? s_shipped;
 
     /// <summary>The shipped content, loaded once: a reload rebuilds from it, as the game does.</summary>
-    public static GameContent Shipped => s_shipped ??= GameContentLoader.Load(ContentLocation.FindShipped());
+    public static GameContent Shipped => s_shipped ??= GameContentLoader.Load(ContentLocation.FindShipped(ContentFiles.Materials));
 
     public static TestGame Start(GameContent? content = null, GameSceneOptions? options = null, string? dataFolder = null, Action? seedPrefs = null, bool dev = false)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Desktop.Demos;
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 using Batterline.Game.Content;
 using Raylib_cs;

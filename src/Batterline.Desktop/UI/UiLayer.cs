@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Desktop.Audio;
+using Batterline.Engine.Content;
 using Batterline.Engine.Input;
 using Batterline.Game.Content;
 using Batterline.Engine.UI;
@@ -33,7 +34,7 @@ internal static class UiLayer
         // BATTERLINE_FONTS points at another font folder (tests use it to take the fonts away).
         string? folder = Environment.GetEnvironmentVariable("BATTERLINE_FONTS");
         s_fonts = new FontLibrary(string.IsNullOrEmpty(folder) ? FontLibrary.SystemFontFolder : folder);
-        LanguageFilePreload.Preload(s_fonts, ContentLocation.FindShipped().Resolve("lang"));
+        LanguageFilePreload.Preload(s_fonts, ContentLocation.FindShipped(ContentFiles.Materials).Resolve("lang"));
         for (int i = 0; i < LanguagePanel.Samples.Length; i++)
         {
             var (code, tag, line) = LanguagePanel.Samples[i];

@@ -19,7 +19,7 @@ public sealed class HeadlessHost : GameHost
     }
 
     private HeadlessHost(Action<EngineScene> buildScene, HostOptions options, SteppedClock clock, ScriptedInput input)
-        : base(buildScene, options.Seed is null ? WithSeed(options) : options, clock, input)
+        : base(buildScene, options.Seed is null ? options with { Seed = 1 } : options, clock, input)
     {
         SteppedClock = clock;
         _input = input;
@@ -148,23 +148,6 @@ public sealed class HeadlessHost : GameHost
 
         SceneManager.ReloadActiveScene();
         StepFrame();
-    }
-
-    private static HostOptions WithSeed(HostOptions options)
-    {
-        var seeded = new HostOptions
-        {
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            FixedDeltaTime = options.FixedDeltaTime,
-            TargetFrameRate = options.TargetFrameRate,
-            Seed = 1,
-            DataFolder = options.DataFolder,
-            Dev = options.Dev,
-            ContainComponentErrors = options.ContainComponentErrors,
-        };
-        seeded.Services.CopyFrom(options.Services);
-        return seeded;
     }
 
     private sealed class ScriptedInput : IInputSource

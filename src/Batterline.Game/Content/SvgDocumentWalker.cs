@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Xml;
 using System.Xml.Linq;
+using Batterline.Engine.Content;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Rendering;
 
@@ -225,7 +226,7 @@ internal sealed class SvgDocumentWalker
         }
         if (parent.Marker is LevelHintKind hintKind)
         {
-            AddHint(hintKind, id ?? label ?? $"{name}@{Line(e)}", subpaths);
+            AddHint(hintKind, id ?? label ?? $"{name}@{Line(e)}", subpaths, e);
             return;
         }
         AddPath(element, parent.UseId ?? id ?? label ?? $"path{position}", parent.InFill, style, ctm, subpaths);
@@ -381,7 +382,7 @@ internal sealed class SvgDocumentWalker
         Paths.Add(new LevelPath(id, element, Paths.Count, isFill, material, width, style.EvenOdd, beziers, Join(beziers)));
     }
 
-    private void AddHint(LevelHintKind kind, string id, List<SvgSubpath> subpaths)
+    private void AddHint(LevelHintKind kind, string id, List<SvgSubpath> subpaths, XElement element)
     {
         var points = new List<Vector3>();
         foreach (SvgSubpath sub in subpaths)
@@ -403,7 +404,7 @@ internal sealed class SvgDocumentWalker
         }
         // Curves' control points are left out, so a circle's anchors give its true extent.
         Vector3 size = max - min;
-        Hints.Add(new LevelHint(kind, id, (min + max) * 0.5f, Math.Max(size.X, size.Z) * 0.5f, points));
+        Hints.Add(new LevelHint(kind, id, (min + max) * 0.5f, Math.Max(size.X, size.Z) * 0.5f, points, element));
     }
 
     private static BezierPath Join(List<BezierPath> parts)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Xml;
 using System.Xml.Linq;
+using Batterline.Engine.Content;
 
 namespace Batterline.Game.Content;
 

@@ -4,6 +4,7 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
+using Batterline.Game.UI.Cameras;
 
 namespace Batterline.Game.Core;
 
@@ -56,6 +57,9 @@ public static class GameScene
         manager.specialKitchen = content.Worlds.Special;
         manager.bonusWorldToSpawn = content.Worlds.Bonus;
         manager.syrupPancakeWorldToSpawn = content.Worlds.Stacking;
+        manager.core_newcamera_enabled = options.NewCamera;
+        manager.bool_straightCameraSystem = options.NewCamera;
+        manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
     }
 
     /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>
@@ -75,7 +79,6 @@ public static class GameScene
         camera.Near = 0.3f;
         camera.Far = 80f;
         camera.ClearColor = new Color(0.97f, 0.91f, 0.80f);
-        cameraObject.AddComponent<WorldCamera>();
 
         // Warm light from above the camera's left shoulder.
         Lighting.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));

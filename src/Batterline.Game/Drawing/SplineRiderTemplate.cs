@@ -17,6 +17,7 @@ public static class SplineRiderTemplate
     public const string PaintingName = "ParticlePainting";
     public const string RiderName = "SplineRider";
     public const string FollowerName = "FolowSpline";
+    public const string PlayerTag = "Player";
     /// <summary>The rider's own trigger volume, which meets obstacles as the rider is pushed back.</summary>
     public const float RiderVolumeRadius = 0.2f;
 
@@ -44,7 +45,8 @@ public static class SplineRiderTemplate
         ParticleSystem firstSystem = anchor.AddComponent<ParticleSystem>();
         SetUpPaintSystem(firstSystem);
 
-        var riderObject = new SceneObject(RiderName, worldRoot.Transform);
+        // The chasing obstacles look for the player's object by its tag.
+        var riderObject = new SceneObject(RiderName, worldRoot.Transform) { Tag = PlayerTag };
         SplineRiderControll rider = riderObject.AddComponent<SplineRiderControll>();
         rider.pmcontroll = painting;
         rider.drawParticleInUse = firstSystem;

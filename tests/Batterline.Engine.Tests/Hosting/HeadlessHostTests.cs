@@ -92,6 +92,25 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void AnUnseededHostSeedsOneAndKeepsEveryOtherOption()
+    {
+        var given = new HostOptions
+        {
+            ScreenWidth = 300,
+            ScreenHeight = 500,
+            FixedDeltaTime = 0.01f,
+            TargetFrameRate = 30,
+            DataFolder = "unused",
+            Dev = true,
+            ContainComponentErrors = true,
+        };
+        using var host = new HeadlessHost(_ => { }, given);
+
+        Assert.Equal(given with { Seed = 1 }, host.Options);
+        Assert.Null(given.Seed);
+    }
+
+    [Fact]
     public void CountSeesRaisesOnlyWhileItLives()
     {
         using var host = new HeadlessHost(_ => { });
