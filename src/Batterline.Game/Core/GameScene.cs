@@ -1,7 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using Batterline.Engine.UI;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 using Batterline.Game.UI.Cameras;
@@ -33,14 +32,19 @@ public static class GameScene
         GameDataClass data = dataObject.AddComponent<GameDataClass>();
         content.FillPlayerData(data);
 
+        var localization = new SceneObject("Localization");
+        LocalizationManager languages = localization.AddComponent<LocalizationManager>();
+        languages.languageFiles = content.LanguageFiles;
+        languages.sessionLanguageID = options.LanguageId;
+        SettingsPanel.ApplyStoredSound();
+
         var ui = new SceneObject("UI");
-        MinimalHud hud = ui.AddComponent<MinimalHud>();
-        hud.gameData = data;
         LevelProgression progression = ui.AddComponent<LevelProgression>();
+        UIControll hud = UIControllLayout.Build(ui, data, progression).Controll;
         progression.ui = hud;
-        HudView view = HudView.Build(hud);
-        BuildTapToPlayScreen(view.SceneObject);
+        hud.openOnStart = options.OpenScreen;
         SaveWarningBanner.Build();
+        PlayerDiedScreen.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -51,6 +55,7 @@ public static class GameScene
         manager.uIControll = hud;
         manager.abTestType = options.AbTestType;
         manager.core_snappeddraw_enabled = options.SnappedDrawing;
+        manager.core_death_enabled = options.DeathEnabled;
         manager.playBonus = options.PlayBonus;
         manager.playSyrup = options.PlaySyrup;
         manager.theWorldsToSpawn = content.Worlds.Kitchens;
@@ -60,15 +65,6 @@ public static class GameScene
         manager.core_newcamera_enabled = options.NewCamera;
         manager.bool_straightCameraSystem = options.NewCamera;
         manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
-    }
-
-    /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>
-    private static void BuildTapToPlayScreen(SceneObject canvas)
-    {
-        var screen = new SceneObject("TapToPlayScreen", canvas.Transform);
-        screen.AddComponent<RectTransform>().Stretch();
-        screen.AddComponent<Image>().Color = Color.Clear;
-        screen.AddComponent<TapToPlay>().tapToPlayCanvas = screen;
     }
 
     private static Camera BuildCamera()
