@@ -44,6 +44,7 @@ public static class GameScene
         progression.ui = hud;
         hud.openOnStart = options.OpenScreen;
         SaveWarningBanner.Build();
+        PlayerDiedScreen.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -54,6 +55,7 @@ public static class GameScene
         manager.uIControll = hud;
         manager.abTestType = options.AbTestType;
         manager.core_snappeddraw_enabled = options.SnappedDrawing;
+        manager.core_death_enabled = options.DeathEnabled;
         manager.playBonus = options.PlayBonus;
         manager.playSyrup = options.PlaySyrup;
         manager.theWorldsToSpawn = content.Worlds.Kitchens;
@@ -70,8 +72,8 @@ public static class GameScene
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = KitchenLayout.CameraFieldOfView;
-        camera.Near = 0.3f;
-        camera.Far = 80f;
+        camera.Near = KitchenLayout.CameraNear;
+        camera.Far = KitchenLayout.CameraFar;
         camera.ClearColor = new Color(0.97f, 0.91f, 0.80f);
 
         // Warm light from above the camera's left shoulder.
