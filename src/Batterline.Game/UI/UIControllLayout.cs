@@ -53,6 +53,15 @@ public static partial class UIControllLayout
         return new Built(ui, hud, screens, panels);
     }
 
+    /// <summary>The save warning sits just under the level bar and speaks the player's language.</summary>
+    public static void PlaceSaveWarning(SaveWarningBanner banner)
+    {
+        ArgumentNullException.ThrowIfNull(banner);
+        SceneObject panel = banner.SceneObject.FindChild("Banner")!;
+        RectTransform.On(panel).AnchoredPosition = new Vector2(0f, 162f);
+        UiKit.Localized(panel.FindChild("Caption")!.GetComponent<Text>()!, "PROGRESS_NOT_SAVED");
+    }
+
     /// <summary>A clear screen under the whole HUD that catches the first touch of the level.</summary>
     private static void BuildTapToPlayScreen(Transform canvas)
     {
