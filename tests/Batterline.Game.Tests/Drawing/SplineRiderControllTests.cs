@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Input;
 using Batterline.Engine.Paths;
+using Batterline.Engine.Physics;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
@@ -127,16 +128,24 @@ public sealed class SplineRiderControllTests
         Haptics.Pulsed -= Pulsed;
     }
 
-    [Fact]
-    public void TheBotCanAimAtAnyPointOfTheCurrentPath()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.2f)]
+    [InlineData(3f)]
+    public void TheBotCanAimAtAnyPointOfTheCurrentPath(float distance)
     {
         using var run = RiderRun.Start(true, s_long, s_top);
-        Vector2 start = run.Rider.GetScreenPointAtDistance(0f);
-        Vector2 end = run.Rider.GetScreenPointAtDistance(s_long.Length);
+        // A first touch beside the pan lifts the hovering pan into place.
+        run.Host.Pointer.Tap(new Vector2(4f, 4f));
+        run.Host.StepSeconds(0.3f);
+        Vector2 aim = run.Rider.GetScreenPointAtDistance(distance);
 
-        Assert.Equal(RiderRun.Screen(s_long.Points[0]), start);
-        Assert.Equal(RiderRun.Screen(s_long.Points[1]), end);
-        Assert.True(end.X > start.X);
+        // A finger there lands, through the camera's own ray, on the pan right at that point of the path.
+        Ray ray = GameManager.Ins.mainCam.ScreenPointToRay(aim);
+        Assert.True(Physics.Raycast(in ray, SplineRiderControll.TouchRayLength, run.Rider.panHitLayer, out RayHit hit));
+        Vector3 onPath = run.Rider.CurrentPath!.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
+        Assert.True(Vector2.Distance(new Vector2(hit.Point.X, hit.Point.Z), new Vector2(onPath.X, onPath.Z)) < 0.03f,
+            $"aimed at {onPath}, landed at {hit.Point}");
     }
 
     [Theory]
