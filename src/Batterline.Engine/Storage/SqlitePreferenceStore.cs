@@ -8,7 +8,7 @@ namespace Batterline.Engine.Storage;
 /// committed before it returns, so a kill at any moment keeps every value whose set had returned. Reads come from
 /// memory (the file is read once at open).
 /// </summary>
-public sealed class SqlitePreferenceStore : PreferenceStoreBase
+public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 {
     private const string LogSource = "Prefs";
     private const string Schema =
