@@ -29,7 +29,7 @@ internal sealed class GameFrames : IGameFrames
         {
             Log.Error(Source, $"{content.Report.Errors.Count} content error(s); the game shows them instead of a level");
         }
-        _host = new HostFrames(GameScene.Builder(content));
+        _host = new HostFrames(GameScene.Builder(content, new GameSceneOptions { OpenScreen = options.Open }));
         _botPlays = options.Bot;
     }
 

@@ -16,12 +16,13 @@ internal static class CommandLine
     public static readonly Option<bool> Bot = new("--bot") { Description = "Let the bot play" };
     public static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check every content file, print each error, exit 1 if any" };
     public static readonly Option<string?> Gallery = new("--gallery") { Description = "Write a picture of every level to FILE and exit" };
+    public static readonly Option<string?> Open = new("--open") { Description = "Show a screen at start: shop, chests, wheel, reward" };
 
     public static RootCommand Build(Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Batterline: trace the picture, bake the pancake, flip it.")
         {
-            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, CheckContent, Gallery,
+            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, CheckContent, Gallery, Open,
         };
         root.SetAction(result => run(Read(result)));
         return root;
@@ -39,5 +40,6 @@ internal static class CommandLine
         Bot = result.GetValue(Bot),
         CheckContent = result.GetValue(CheckContent),
         GalleryFile = result.GetValue(Gallery),
+        Open = result.GetValue(Open),
     };
 }

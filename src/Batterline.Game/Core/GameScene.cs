@@ -2,6 +2,8 @@ using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
+using Batterline.Game.Meta;
+using Batterline.Game.Meta.Screens;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 
@@ -55,6 +57,14 @@ public static class GameScene
         manager.specialKitchen = content.Worlds.Special;
         manager.bonusWorldToSpawn = content.Worlds.Bonus;
         manager.syrupPancakeWorldToSpawn = content.Worlds.Stacking;
+        if (content.Shop is not null)
+        {
+            MetaScreens screens = MetaSetup.Build(content.Shop, data, manager);
+            if (options.OpenScreen is not null)
+            {
+                screens.SceneObject.AddComponent<OpenScreenOnStart>().screen = options.OpenScreen;
+            }
+        }
     }
 
     /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>

@@ -7,4 +7,6 @@ public sealed class GameSceneOptions
     public bool SnappedDrawing { get; init; } = true;
     public bool PlayBonus { get; init; }
     public bool PlaySyrup { get; init; }
+    /// <summary>A reward screen to show at start ("shop", "chests", "wheel", "reward"), or null.</summary>
+    public string? OpenScreen { get; init; }
 }

@@ -53,7 +53,8 @@ public static class SplineRiderTemplate
         rider.beautyTrail = Sparkles(riderObject.Transform);
         rider.mat_splinePathGuide = new Material("PathGuide", s_guideColour, MaterialKind.Transparent);
 
-        var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
+        // Tagged as the player's touch: a key on the pan is collected by it.
+        var followerObject = new SceneObject(FollowerName, worldRoot.Transform) { Tag = "Player" };
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();
         SphereCollider contact = followerObject.AddComponent<SphereCollider>();
         contact.Radius = 0.2f;

@@ -51,6 +51,9 @@ public sealed partial class Shop : Component, IShopEvents
     /// <summary>The page shown: the scroll view's, or the one set through <see cref="ShowPage"/> without one.</summary>
     public int CurrentPage => scrollRect != null ? scrollRect.CurrentPage : _pageWithoutScrollView;
 
+    /// <summary>The item most recently unlocked, by any route (the wheel's screen shows it as the prize).</summary>
+    public ShopItemData? LastUnlockedItem { get; private set; }
+
     public int SelectedItemId => _selectedItemId;
     public int SelectedItemPageId => _selectedItemPageId;
     public bool InRandomBuyProcess => _inRandomBuyProcess;
@@ -181,6 +184,7 @@ public sealed partial class Shop : Component, IShopEvents
             return;
         }
         Prefs.SetInt(GameDataClass.ShopItemKeyPrefix + shopPages[pageId].pageItems[itemId].itemName, 1);
+        LastUnlockedItem = shopPages[pageId].pageItems[itemId];
         AddItemImageToFrame(itemId, pageId);
         OnItemUnlocked?.Invoke();
     }
@@ -344,6 +348,9 @@ public sealed partial class Shop : Component, IShopEvents
             }
         }
     }
+
+    /// <summary>The screen shows another page: only that page's buy button may be live.</summary>
+    public void OnPageShown() => RefreshBuyButtons();
 
     private bool IsValid(int itemId, int pageId) =>
         pageId >= 0 && pageId < shopPages.Count && itemId >= 0 && itemId < shopPages[pageId].pageItems.Count;

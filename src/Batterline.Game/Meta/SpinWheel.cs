@@ -14,7 +14,7 @@ namespace Batterline.Game.Meta;
 /// a second, slows at a fixed rate, and the sector that stops at the top is the prize. The wheel turns its own
 /// object; its children are the sector icons.
 /// </summary>
-public sealed class SpinWheel : Component
+public sealed class SpinWheel : Component, ISpinWheelEvents
 {
     public const string LAST_SPIN_PREFS_KEY = "lastSpinWheel";
     public const float FinishSeconds = 2f;

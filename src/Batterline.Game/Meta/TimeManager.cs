@@ -27,7 +27,20 @@ public static class TimeManager
     public static bool HasWorldTime { get; private set; }
 
     /// <summary>The service's address; null judges by the machine's clock.</summary>
-    public static Uri? WORLD_CLOCK_URL { get; set; }
+    public static Uri? WORLD_CLOCK_URL
+    {
+        get => s_url;
+        set
+        {
+            s_url = value;
+            Configured = true;
+        }
+    }
+
+    /// <summary>Whether the address has been set for this run (from the settings file, or by a test).</summary>
+    public static bool Configured { get; private set; }
+
+    private static Uri? s_url;
 
     /// <summary>Fetches a request's body; the loopback tests and the desktop both use the real GET.</summary>
     public static Func<Uri, Task<string>> Fetch { get; set; } = static uri => WebText.GetAsync(uri, RequestTimeout);
@@ -37,12 +50,14 @@ public static class TimeManager
         ? Time.Clock.LocalNow
         : CurrentDateTime.AddSeconds(Math.Max(0d, Time.Clock.Seconds - s_fetchedAtSeconds));
 
-    /// <summary>Forgets the fetched time (tests, and a changed host).</summary>
+    /// <summary>Forgets the fetched time and the address (tests).</summary>
     public static void Reset()
     {
         CurrentDateTime = DateTime.MinValue;
         HasWorldTime = false;
         s_inFlight = null;
+        s_url = null;
+        Configured = false;
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
+using Batterline.Game.Meta;
 using Batterline.Game.Stages;
 
 namespace Batterline.Game.Core.Worlds;
@@ -24,6 +25,7 @@ public static class WorldTemplates
             TheWorld world = root.AddComponent<TheWorld>();
             BuildRoom(root.Transform, m);
             BuildPanWorld(root, world, m);
+            root.AddComponent<KeySpawner>().keyTemplate = KeyTemplates.Key;
         });
     }
 
@@ -96,6 +98,7 @@ public static class WorldTemplates
         WorldParts.Solid(pan.Transform, "Handle", s.Handle, m.PanBody,
             new Vector3(KitchenLayout.PanRimRadius + 1.3f, KitchenLayout.PanRimHeight - 0.12f, 0f));
         world.panAnimated = pan;
+        pan.AddComponent<PanModelView>();
 
         // The finger's ray lands on this thin slab at the batter's height.
         SceneObject surface = WorldParts.Empty(pan.Transform, "PanSurface", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
@@ -122,5 +125,6 @@ public static class WorldTemplates
         dispenser.AddComponent<DispenserPlaceholder>();
         WorldParts.Solid(dispenser.Transform, "Bottle", s.Bottle, m.Bottle, Vector3.Zero);
         WorldParts.Solid(dispenser.Transform, "Cap", s.Cap, m.Accent, new Vector3(0f, 1.6f, 0f));
+        dispenser.AddComponent<DispenserModelView>();
     }
 }

@@ -87,10 +87,10 @@ public static class DispenserModels
                 p.Add(Sphere(0.16f, "Knot"), accent, new Vector3(0f, 1.6f, 0f));
                 for (int i = 0; i < s.Detail; i++)
                 {
-                    float a = i * 360f / s.Detail;
-                    p.Add(Box(new Vector3(0.04f, 1.0f, 0.04f), 0.02f, "Seam"), accent,
-                        Vector3.Transform(new Vector3(0.3f, 0.86f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * MathF.PI / 180f)),
-                        new Vector3(0f, -a, 19f));
+                    // Bands round the cone, narrowing towards the tip with it.
+                    float y = 0.55f + i * 0.8f / s.Detail;
+                    float r = 0.12f + (y - 0.3f) / 1.0f * 0.34f;
+                    p.Add(Ring(r - 0.01f, r + 0.015f, 0.05f, "Band"), accent, new Vector3(0f, y, 0f));
                 }
                 break;
             case DispenserShape.Baster:
@@ -161,7 +161,7 @@ public static class DispenserModels
                 break;
             case DispenserShape.Penguin:
                 p.Add(Lathe("Body", new(0f, 1.45f), new(0.25f, 1.4f), new(0.34f, 1.15f), new(0.4f, 0.7f), new(0.32f, 0.25f), new(0.08f, 0.08f), new(0.04f, 0f), new(0f, 0f)), body, Vector3.Zero);
-                p.Add(Sphere(0.3f, "Belly"), Mat(name + " belly", 0xFAFAF7), new Vector3(0f, 0.68f, -0.17f), null, new Vector3(1f, 1.3f, 0.6f));
+                p.Add(Sphere(0.3f, "Belly"), Mat(name + " belly", 0xFAFAF7), new Vector3(0f, 0.68f, -0.27f), null, new Vector3(1f, 1.3f, 0.5f));
                 p.Add(Cone(0.08f, 0.2f, "Beak"), accent, new Vector3(0f, 1.12f, -0.3f), new Vector3(-90f, 0f, 0f));
                 p.Add(Sphere(0.05f, "EyeL"), dark, new Vector3(-0.12f, 1.25f, -0.24f));
                 p.Add(Sphere(0.05f, "EyeR"), dark, new Vector3(0.12f, 1.25f, -0.24f));
