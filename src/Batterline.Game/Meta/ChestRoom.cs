@@ -141,7 +141,8 @@ public sealed class ChestRoom : Component, IChestRoomEvents
         SetKeyIcon(_keys, false);
         ChestRewardInstance reward = GetRandomReward();
         ChestButton chest = _chestButtons[id];
-        chest.UpdateRewardInfo(reward.icon, reward.amount);
+        // A dispenser is one of a kind: its chest shows the prize without a count.
+        chest.UpdateRewardInfo(reward.icon, reward.name.StartsWith("Pen", StringComparison.Ordinal) ? 0 : reward.amount);
         chest.SetRewardVisibility(true);
         Audio.Play(SoundNames.Chest);
         OnChestOpened?.Invoke(reward);

@@ -11,7 +11,7 @@ namespace Batterline.Game.Meta.Models;
 /// </summary>
 public sealed class ShopIcons : Component
 {
-    public const int Size = 160;
+    public const int Size = 256;
     public const string LayerName = "ShopIcons";
     public const string StarIcon = "*star";
     public const string KeyIcon = "*key";
