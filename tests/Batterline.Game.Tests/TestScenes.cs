@@ -61,6 +61,7 @@ public static class TestScenes
         Haptics.Enabled = true;
         Time.TimeScale = 1f;
         GameRandom.Seed(Seed);
+        Batterline.Game.Meta.TimeManager.Reset();
     }
 
     public static void DeleteFolder(string folder)

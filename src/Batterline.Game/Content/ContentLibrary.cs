@@ -94,9 +94,9 @@ public sealed class ContentLibrary
         MaterialPalette materials = MaterialPalette.Load(location, report);
         KitchenCatalog kitchens = KitchenCatalog.Load(location, report);
         var library = new ContentLibrary(location, report, materials, kitchens);
-        library.Shop = Meta.ShopCatalog.Load(location, report);
         library.LoadLists(panRadius);
         library.LoadAnimations();
+        library.Shop = Meta.ShopCatalog.Load(location, report);
         return library;
     }
 

@@ -77,6 +77,8 @@ public sealed class SpinWheelScreen : Component
         cooldown.OnChecked += view.OnChecked;
         // Nothing left to unlock: "Pen" sectors pay stars instead of an empty prize.
         wheel.PopulateRewardsCallback = view.ReplaceSpentPenSectors;
+        // The sectors exist from the start, whatever the clock later says, so every scene holds the same objects.
+        wheel.StartSpinWheel();
         canvas.SetActive(false);
         return view;
     }
