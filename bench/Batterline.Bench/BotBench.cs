@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Batterline.Engine.Content;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
@@ -20,7 +21,7 @@ public static class BotBench
     public static int Run(string[] args)
     {
         _ = args;
-        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped());
+        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped(ContentFiles.Materials));
         if (content.Report.HasErrors)
         {
             Console.Error.WriteLine("bot: the shipped content has errors:\n" + content.Report);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Batterline.Engine.Content;
 using Batterline.Engine.Paths;
 using Batterline.Game.Content;
 
@@ -19,7 +20,7 @@ public static class ContentBench
     {
         _ = args;
         TextWriter o = Console.Out;
-        ContentLocation location = ContentLocation.FindShipped();
+        ContentLocation location = ContentLocation.FindShipped(ContentFiles.Materials);
         ContentLibrary library = ContentLibrary.Load(location);
         if (library.Report.HasErrors)
         {

@@ -4,7 +4,6 @@ using Batterline.Engine.Hosting;
 using Batterline.Engine.Motion;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Bench;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Batterline.Engine.Content;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
@@ -23,7 +24,7 @@ public sealed class GameKillTests
             Assert.Equal(2, store.GetInt("Level"));
         }
 
-        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped());
+        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped(ContentFiles.Materials));
         using var host = new HeadlessHost(GameScene.Builder(content), new HostOptions { DataFolder = data, Seed = 3 });
         var bot = new LevelBot(new HeadlessFinger(host));
         host.Start();

@@ -1,5 +1,5 @@
+using Batterline.Engine.Content;
 using Batterline.Game.Core;
-using Batterline.Game.Content;
 
 namespace Batterline.Game.Tests;
 

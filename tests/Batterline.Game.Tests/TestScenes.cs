@@ -1,3 +1,4 @@
+using Batterline.Engine.Content;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Time;
@@ -19,7 +20,7 @@ public static class TestScenes
     private static GameContent? s_shipped;
 
     /// <summary>The shipped content, loaded once: a reload rebuilds from it, as the game does.</summary>
-    public static GameContent Shipped => s_shipped ??= GameContentLoader.Load(ContentLocation.FindShipped());
+    public static GameContent Shipped => s_shipped ??= GameContentLoader.Load(ContentLocation.FindShipped(ContentFiles.Materials));
 
     public static TestGame Start(GameContent? content = null, GameSceneOptions? options = null, string? dataFolder = null, Action? seedPrefs = null, bool dev = false)
     {
@@ -58,6 +59,7 @@ public static class TestScenes
         SplineRiderControll.ResetStatics();
         SessionInfo.IsNewSession = 0;
         TimeScaleChange.ResetPause();
+        Batterline.Game.UI.SaveWarningBanner.ResetStatics();
         Haptics.Enabled = true;
         Time.TimeScale = 1f;
         GameRandom.Seed(Seed);

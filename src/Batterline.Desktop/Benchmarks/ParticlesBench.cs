@@ -8,8 +8,6 @@ using Batterline.Engine.Particles;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
-using Transform = Batterline.Engine.Scene.Transform;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Startup;
 using Batterline.Desktop.UI;
@@ -72,7 +70,7 @@ public static unsafe class ParticlesBench
         using (var bare = new BarePoints())
         {
             ParticleSystem batter = null!;
-            Transform dispenser = null!;
+            EngineTransform dispenser = null!;
             using (var host = new HeadlessHost(_ =>
             {
                 DemoCamera.Build();

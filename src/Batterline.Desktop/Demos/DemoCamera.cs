@@ -1,7 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using EngineColor = Batterline.Engine.Rendering.Color;
 
 namespace Batterline.Desktop.Demos;
 

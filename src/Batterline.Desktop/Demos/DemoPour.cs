@@ -34,7 +34,7 @@ internal sealed class DemoPour : Component
         }
     }
 
-    protected override void Update() => Advance(Engine.Time.Time.DeltaTime);
+    protected override void Update() => Advance(EngineTime.DeltaTime);
 
     private void Advance(float dt)
     {

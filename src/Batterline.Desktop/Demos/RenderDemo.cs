@@ -5,10 +5,6 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Engine.UI;
 using Raylib_cs;
-using Material = Batterline.Engine.Rendering.Material;
-using Image = Batterline.Engine.UI.Image;
-using EngineColor = Batterline.Engine.Rendering.Color;
-using SceneGraph = Batterline.Engine.Scene.Scene;
 using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.Demos;
@@ -33,7 +29,7 @@ internal sealed class RenderDemo : IDisposable
     /// <summary>The pour's particle system, once built.</summary>
     internal ParticleSystem? BatterSystem => _batter;
 
-    public void Build(SceneGraph scene)
+    public void Build(EngineScene scene)
     {
         _ = scene;
         DemoCamera.Build(lift: 1.5f);
@@ -54,7 +50,7 @@ internal sealed class RenderDemo : IDisposable
 
         var dispenser = new SceneObject("Dispenser");
         dispenser.AddComponent<DemoPour>();
-        KitchenProps.Place("Body", PipingBag(), new Material("Dispenser", KitchenProps.Rgb(0xF28C28)) { Gloss = 0.5f }, new Vector3(0f, 1.35f, 0f), dispenser)
+        KitchenProps.Place("Body", PipingBag(), new EngineMaterial("Dispenser", KitchenProps.Rgb(0xF28C28)) { Gloss = 0.5f }, new Vector3(0f, 1.35f, 0f), dispenser)
             .Transform.LocalScale = new Vector3(0.75f, 0.9f, 0.75f);
 
         var nozzle = new SceneObject("Nozzle", dispenser.Transform);
@@ -95,11 +91,11 @@ internal sealed class RenderDemo : IDisposable
         }
         float s = window.Letterbox.Scale;
         var panel = new Rectangle(120f * s, 28f * s, 260f * s, 58f * s);
-        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 4f * s }, 0.5f, 12, new Raylib_cs.Color(90, 50, 25, 70));
-        Raylib.DrawRectangleRounded(panel, 0.5f, 12, new Raylib_cs.Color(255, 248, 236, 235));
+        Raylib.DrawRectangleRounded(panel with { Y = panel.Y + 4f * s }, 0.5f, 12, new RlColor(90, 50, 25, 70));
+        Raylib.DrawRectangleRounded(panel, 0.5f, 12, new RlColor(255, 248, 236, 235));
         int drops = _batter?.ParticleCount ?? 0;
         TitleFont.DrawCentred(_font, $"{drops:N0} drops", new Vector2(250f * s, 57f * s), 30f * s,
-            new Raylib_cs.Color(122, 62, 28, 255), new Raylib_cs.Color(255, 248, 236, 255));
+            new RlColor(122, 62, 28, 255), new RlColor(255, 248, 236, 255));
     }
 
     public void Dispose()
@@ -113,7 +109,7 @@ internal sealed class RenderDemo : IDisposable
     internal static void ConfigureBatter(ParticleSystem batter)
     {
         batter.SetRandomSeed(12345);
-        batter.Material = new Material("Batter", Batter, MaterialKind.Particle);
+        batter.Material = new EngineMaterial("Batter", Batter, MaterialKind.Particle);
         batter.MaxParticles = BatterParticles;
         batter.RateOverTime = 4850f;
         batter.StartLifetime = new ParticleRange(4f, 4.6f);
@@ -135,7 +131,7 @@ internal sealed class RenderDemo : IDisposable
     private static void ConfigureSprinkles(ParticleSystem sprinkles)
     {
         sprinkles.SetRandomSeed(777);
-        sprinkles.Material = new Material("Sprinkles", EngineColor.White, MaterialKind.Particle);
+        sprinkles.Material = new EngineMaterial("Sprinkles", EngineColor.White, MaterialKind.Particle);
         sprinkles.RenderMode = ParticleRenderMode.Billboard;
         sprinkles.SpriteAspect = 2.8f;
         sprinkles.MaxParticles = 260;
@@ -185,7 +181,7 @@ internal sealed class RenderDemo : IDisposable
         frameRect.SetAnchor(new Vector2(1f, 0f), new Vector2(96f, 96f));
         frameRect.Pivot = new Vector2(1f, 0f);
         frameRect.AnchoredPosition = new Vector2(-14f, 14f);
-        Image card = frame.AddComponent<Image>();
+        EngineImage card = frame.AddComponent<EngineImage>();
         card.Color = new EngineColor(1f, 0.975f, 0.93f);
         card.CornerRadius = 18f;
         card.ShadowColor = new EngineColor(0.25f, 0.12f, 0.05f, 0.35f);
@@ -201,7 +197,7 @@ internal sealed class RenderDemo : IDisposable
     {
         sparkles.SetRandomSeed(99);
         sparkles.ScreenSpace = true;
-        sparkles.Material = new Material("Sparkles", KitchenProps.Rgb(0xF7D13D), MaterialKind.Particle);
+        sparkles.Material = new EngineMaterial("Sparkles", KitchenProps.Rgb(0xF7D13D), MaterialKind.Particle);
         sparkles.RenderMode = ParticleRenderMode.Billboard;
         sparkles.MaxParticles = 60;
         sparkles.RateOverTime = 24f;
@@ -218,7 +214,7 @@ internal sealed class RenderDemo : IDisposable
     }
 
     /// <summary>A cone of a piping bag: narrow tip at the bottom, round shoulders, a ribbed top.</summary>
-    internal static Engine.Rendering.Mesh PipingBag()
+    internal static EngineMesh PipingBag()
     {
         Vector2[] profile =
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
@@ -24,12 +25,13 @@ internal sealed class GameFrames : IGameFrames
 
     public GameFrames(DesktopOptions options)
     {
-        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped());
+        GameContent content = GameContentLoader.Load(ContentLocation.FindShipped(ContentFiles.Materials));
         if (content.Report.HasErrors)
         {
             Log.Error(Source, $"{content.Report.Errors.Count} content error(s); the game shows them instead of a level");
         }
-        _host = new HostFrames(GameScene.Builder(content, new GameSceneOptions { OpenScreen = options.Open }));
+        DevStart start = DevStart.From(options);
+        _host = new HostFrames(GameScene.Builder(content, (start.SceneOptions ?? new GameSceneOptions()) with { OpenScreen = options.Open }), starting: start.SeedPrefs);
         _botPlays = options.Bot;
     }
 

@@ -1,12 +1,12 @@
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Rendering;
-using SceneGraph = Batterline.Engine.Scene.Scene;
 using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.Frames;
 
 /// <summary>Runs the real game host in the window: each window frame is one host frame of the measured time.</summary>
-internal sealed class HostFrames(Action<SceneGraph> buildScene, Action<GameWindowContext>? overlay = null, IDisposable? resources = null)
+internal sealed class HostFrames(Action<EngineScene> buildScene, Action<GameWindowContext>? overlay = null, IDisposable? resources = null,
+    Action? starting = null)
     : IGameFrames
 {
     private readonly DesktopClock _clock = new();
@@ -23,6 +23,11 @@ internal sealed class HostFrames(Action<SceneGraph> buildScene, Action<GameWindo
             Seed = window.Options.FixedStep ? 1 : null,
         };
         _host = new GameHost(buildScene, options, _clock, new DesktopInput(window));
+        if (starting is not null)
+        {
+            // The store is bound as the host starts, just before the scene is built.
+            _host.Starting += _ => starting();
+        }
         _host.Start();
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using EngineMesh = Batterline.Engine.Rendering.Mesh;
 
 namespace Batterline.Desktop.Rendering;
 
@@ -130,7 +129,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Vector3[] v = source.Vertices;
         Vector3[] n = source.Normals;
         Vector2[] uv = source.Uvs;
-        Engine.Rendering.Color[] c = source.Colors;
+        EngineColor[] c = source.Colors;
         Vector3 p = v[k];
         gpu.Vertices[i * 3] = p.X;
         gpu.Vertices[i * 3 + 1] = p.Y;

@@ -1,6 +1,4 @@
 using Raylib_cs;
-using EngineTexture = Batterline.Engine.Rendering.Texture;
-using EngineTarget = Batterline.Engine.Rendering.RenderTarget;
 
 namespace Batterline.Desktop.Rendering;
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Raylib_cs;
-using EngineColor = Batterline.Engine.Rendering.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Batterline.Desktop.Rendering;
 
@@ -211,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (!Meshes.TryGet(d.Mesh, d.SubMesh, out Raylib_cs.Mesh gpu))
+            if (!Meshes.TryGet(d.Mesh, d.SubMesh, out RlMesh gpu))
             {
                 continue;
             }
@@ -225,7 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 any = true;
             }
-            Engine.Rendering.Material m = d.Material;
+            EngineMaterial m = d.Material;
             float unlit = m.Kind == MaterialKind.Unlit ? 1f : 0f;
             float gloss = m.Gloss;
             Raylib.SetShaderValue(_lit, _unlitLocation, &unlit, ShaderUniformDataType.Float);
@@ -307,9 +305,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public static Raylib_cs.Color ToRaylib(EngineColor c)
+    public static RlColor ToRaylib(EngineColor c)
     {
         var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
+        return new RlColor(r, g, b, a);
     }
 }

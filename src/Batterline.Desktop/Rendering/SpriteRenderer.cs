@@ -2,8 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Batterline.Engine.Rendering;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Batterline.Desktop.Rendering;
 
@@ -21,7 +19,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
     public SpriteRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
-        Image image = Raylib.GenImageGradientRadial(32, 32, 0.6f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        Image image = Raylib.GenImageGradientRadial(32, 32, 0.6f, RlColor.White, new RlColor(255, 255, 255, 0));
         _disc = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
@@ -54,7 +52,7 @@ internal sealed unsafe class SpriteRenderer : IDisposable
             Fill(sprites.Slice(draw.Start, draw.Count), right, up);
             Texture? texture = draw.Material.MainTexture;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _disc : textures.Get(texture);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
             RlMesh part = _mesh;
             part.VertexCount = draw.Count * 6;
             part.TriangleCount = draw.Count * 2;

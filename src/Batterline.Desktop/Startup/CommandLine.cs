@@ -15,6 +15,8 @@ internal static class CommandLine
     public static readonly Option<string?> Demo = new("--demo") { Description = "Run a demo scene instead of the game: render" };
     public static readonly Option<bool> Bot = new("--bot") { Description = "Let the bot play" };
     public static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check every content file, print each error, exit 1 if any" };
+    public static readonly Option<int?> Level = new("--level") { Description = "With --dev: start at main level N (the number the game shows)" };
+    public static readonly Option<string?> List = new("--list") { Description = "With --dev: play a level list from its first level: main, food, fruit, emoticons, creatures, colorpick" };
     public static readonly Option<string?> Gallery = new("--gallery") { Description = "Write a picture of every level to FILE and exit" };
     public static readonly Option<string?> Open = new("--open") { Description = "Show a screen at start: shop, chests, wheel, reward" };
 
@@ -22,7 +24,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Batterline: trace the picture, bake the pancake, flip it.")
         {
-            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, CheckContent, Gallery, Open,
+            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, CheckContent, Gallery, Level, List, Open,
         };
         root.SetAction(result => run(Read(result)));
         return root;
@@ -40,6 +42,8 @@ internal static class CommandLine
         Bot = result.GetValue(Bot),
         CheckContent = result.GetValue(CheckContent),
         GalleryFile = result.GetValue(Gallery),
+        StartLevel = result.GetValue(Level),
+        LevelList = result.GetValue(List),
         Open = result.GetValue(Open),
     };
 }

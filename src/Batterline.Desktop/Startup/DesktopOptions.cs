@@ -13,6 +13,10 @@ internal sealed record DesktopOptions
     public bool Bot { get; init; }
     public bool CheckContent { get; init; }
     public string? GalleryFile { get; init; }
+    /// <summary>--level: the main level to start at (development only).</summary>
+    public int? StartLevel { get; init; }
+    /// <summary>--list: the level list to play from its first level (development only).</summary>
+    public string? LevelList { get; init; }
     /// <summary>A reward screen to show at start: shop, chests, wheel or reward.</summary>
     public string? Open { get; init; }
     /// <summary>Step game time by exactly 1/60 s per frame: screenshots and bots see the same frames every run.</summary>

@@ -1,3 +1,4 @@
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 
 namespace Batterline.Desktop.Tools;

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Batterline.Desktop.Demos;
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
-using Material = Batterline.Engine.Rendering.Material;
-using Mesh = Batterline.Engine.Rendering.Mesh;
 using Batterline.Game.Content;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Batterline.Desktop.Diagnostics;
 using Batterline.Desktop.Window;
 
@@ -23,10 +21,10 @@ internal static class LevelGallery
     private const int Label = 22;
     private const int Header = 36;
     private const int Margin = 10;
-    private static readonly RColor s_background = new(250, 244, 232, 255);
-    private static readonly RColor s_pan = new(58, 50, 46, 255);
-    private static readonly RColor s_ink = new(60, 40, 30, 255);
-    private static readonly RColor s_error = new(200, 40, 50, 255);
+    private static readonly RlColor s_background = new(250, 244, 232, 255);
+    private static readonly RlColor s_pan = new(58, 50, 46, 255);
+    private static readonly RlColor s_ink = new(60, 40, 30, 255);
+    private static readonly RlColor s_error = new(200, 40, 50, 255);
 
     public static int Run(string file)
     {
@@ -121,13 +119,13 @@ internal static class LevelGallery
         }
     }
 
-    private static void DrawRecord(LevelRecord record, Material baseMaterial, Font font, Vector2 at)
+    private static void DrawRecord(LevelRecord record, EngineMaterial baseMaterial, Font font, Vector2 at)
     {
         var centre = new Vector2(at.X + Cell * 0.5f, at.Y + Cell * 0.5f);
         float radius = Cell * 0.46f;
         Raylib.DrawCircleV(centre, radius + 4, s_pan);
         string label = record.Name;
-        RColor labelColour = s_ink;
+        RlColor labelColour = s_ink;
         if (record.Model is { } model && record.Picture is { } picture)
         {
             float scale = radius / picture.PanRadius;
@@ -155,10 +153,10 @@ internal static class LevelGallery
         Raylib.DrawTextEx(font, label, new Vector2(centre.X - extent.X * 0.5f, at.Y + Cell + 2), size, 0f, labelColour);
     }
 
-    private static void DrawMesh(Mesh mesh, int subMesh, Engine.Rendering.Color colour, Vector2 centre, float scale, bool topOnly)
+    private static void DrawMesh(EngineMesh mesh, int subMesh, EngineColor colour, Vector2 centre, float scale, bool topOnly)
     {
         var (r, g, b, _) = colour.ToBytes();
-        var c = new RColor(r, g, b, (byte)255);
+        var c = new RlColor(r, g, b, (byte)255);
         int[] t = mesh.GetTriangles(subMesh);
         Vector3[] v = mesh.Vertices;
         for (int i = 0; i + 2 < t.Length; i += 3)

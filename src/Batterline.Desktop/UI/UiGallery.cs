@@ -2,7 +2,6 @@ using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
-using SceneGraph = Batterline.Engine.Scene.Scene;
 
 namespace Batterline.Desktop.UI;
 
@@ -24,7 +23,7 @@ internal static class UiGallery
     /// <summary>The progress bar's rect (left, top, width, height).</summary>
     public static readonly Vector4 Bar = new(40f, 150f, 300f, 36f);
 
-    public static void Build(SceneGraph scene)
+    public static void Build(EngineScene scene)
     {
         _ = scene;
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -214,7 +213,7 @@ internal static class UiGallery
 
         protected override void Update()
         {
-            _time += Engine.Time.Time.UnscaledDeltaTime;
+            _time += EngineTime.UnscaledDeltaTime;
             Fill.FillAmount = 0.55f + 0.4f * MathF.Sin(_time * 0.8f);
             Sweep.FillAmount = 0.35f + 0.3f * MathF.Sin(_time * 0.6f);
             Wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -_time * 0.7f);

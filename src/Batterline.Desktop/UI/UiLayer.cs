@@ -1,9 +1,9 @@
 using System.Numerics;
 using Batterline.Desktop.Audio;
+using Batterline.Engine.Content;
 using Batterline.Engine.Input;
 using Batterline.Game.Content;
 using Batterline.Engine.UI;
-using Sound = Batterline.Engine.Audio.Audio;
 using Batterline.Desktop.Window;
 
 namespace Batterline.Desktop.UI;
@@ -34,7 +34,7 @@ internal static class UiLayer
         // BATTERLINE_FONTS points at another font folder (tests use it to take the fonts away).
         string? folder = Environment.GetEnvironmentVariable("BATTERLINE_FONTS");
         s_fonts = new FontLibrary(string.IsNullOrEmpty(folder) ? FontLibrary.SystemFontFolder : folder);
-        LanguageFilePreload.Preload(s_fonts, ContentLocation.FindShipped().Resolve("lang"));
+        LanguageFilePreload.Preload(s_fonts, ContentLocation.FindShipped(ContentFiles.Materials).Resolve("lang"));
         for (int i = 0; i < LanguagePanel.Samples.Length; i++)
         {
             var (code, tag, line) = LanguagePanel.Samples[i];
@@ -43,7 +43,7 @@ internal static class UiLayer
         TextMeasure.Measurer = s_fonts;
         s_renderer = new UiRenderer(s_fonts);
         s_audio = RaylibAudioBackend.TryStart();
-        Sound.Backend = s_audio;
+        EngineAudio.Backend = s_audio;
     }
 
     public static void Draw(GameWindowContext window)
@@ -57,8 +57,8 @@ internal static class UiLayer
     /// <summary>Frees the atlases and closes the sound device; the window calls it before it closes.</summary>
     public static void Stop()
     {
-        Sound.StopAllLoops();
-        Sound.Backend = null;
+        EngineAudio.StopAllLoops();
+        EngineAudio.Backend = null;
         s_audio?.Dispose();
         s_audio = null;
         s_renderer?.Dispose();

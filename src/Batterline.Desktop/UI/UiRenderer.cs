@@ -3,7 +3,6 @@ using System.Text;
 using Batterline.Desktop.Rendering;
 using Batterline.Engine.UI;
 using Raylib_cs;
-using EngineColor = Batterline.Engine.Rendering.Color;
 
 namespace Batterline.Desktop.UI;
 

@@ -4,7 +4,6 @@ using Batterline.Desktop.Rendering;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Hosting;
 using Raylib_cs;
-using EngineTime = Batterline.Engine.Time.Time;
 using Batterline.Desktop.Diagnostics;
 using Batterline.Desktop.Frames;
 using Batterline.Desktop.Startup;
@@ -23,7 +22,7 @@ internal static class GameWindow
     public const int GameHeight = 960;
     private const string Source = "GameWindow";
     private const string Title = "Batterline";
-    private static readonly Raylib_cs.Color s_barColor = new(38, 28, 24, 255);
+    private static readonly RlColor s_barColor = new(38, 28, 24, 255);
 
     public static bool HasDisplay(out string reason)
     {
@@ -140,7 +139,7 @@ internal static class GameWindow
                     Raylib.ClearBackground(s_barColor);
                     var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
                     var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-                    Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+                    Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
                     Raylib.EndDrawing();
                 }
                 else

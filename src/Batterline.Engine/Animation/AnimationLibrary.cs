@@ -1,9 +1,10 @@
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 
 namespace Batterline.Engine.Animation;
 
 /// <summary>
-/// The game's animator controllers by name, loaded once from content/animations/ at start-up (or registered by
+/// The game's animator controllers by name, loaded once from the content folder at start-up (or registered by
 /// code) and shared by every scene after.
 /// </summary>
 public static class AnimationLibrary
@@ -12,13 +13,10 @@ public static class AnimationLibrary
 
     public static int Count => s_controllers.Count;
 
-    /// <summary>Reads every <c>*.json</c> of <c>&lt;contentRoot&gt;/animations</c>; faults go to <paramref name="errors"/>.</summary>
-    public static void LoadContent(string contentRoot, List<AnimationContentError> errors)
+    /// <summary>Reads every <c>*.json</c> of a content folder (the game's is <c>animations</c>); faults go to <paramref name="report"/>.</summary>
+    public static void LoadContent(ContentLocation location, string relativeFolder, ContentReport report)
     {
-        ArgumentNullException.ThrowIfNull(contentRoot);
-        Dictionary<string, AnimatorController> loaded =
-            AnimationFile.LoadFolder(Path.Combine(contentRoot, "animations"), "content/animations", errors);
-        foreach (KeyValuePair<string, AnimatorController> pair in loaded)
+        foreach (KeyValuePair<string, AnimatorController> pair in AnimationFile.LoadFolder(location, relativeFolder, report))
         {
             s_controllers[pair.Key] = pair.Value;
         }

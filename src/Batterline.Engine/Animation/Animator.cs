@@ -103,7 +103,7 @@ public sealed class Animator : Component
 
     protected override void Update()
     {
-        float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.Time.UnscaledDeltaTime : Time.Time.DeltaTime;
+        float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? EngineTime.UnscaledDeltaTime : EngineTime.DeltaTime;
         Step(dt);
     }
 

@@ -58,7 +58,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                _writer.Write(Time.Time.Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                _writer.Write(EngineTime.Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
                 _writer.Write(' ');
                 _writer.WriteLine(entry.ToString());
             }

@@ -3,5 +3,5 @@ namespace Batterline.Engine.Hosting;
 public partial class GameHost
 {
     /// <summary>After the components' FixedUpdate: rigid bodies move, then contacts are reported.</summary>
-    partial void StepPhysics() => Physics.Physics.Simulate(Scene, Time.Time.FixedDeltaTime);
+    partial void StepPhysics() => EnginePhysics.Simulate(Scene, EngineTime.FixedDeltaTime);
 }

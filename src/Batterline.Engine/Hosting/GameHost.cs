@@ -3,7 +3,6 @@ using Batterline.Engine.Input;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Motion;
 using Batterline.Engine.Time;
-using SceneGraph = Batterline.Engine.Scene.Scene;
 
 namespace Batterline.Engine.Hosting;
 
@@ -15,13 +14,13 @@ namespace Batterline.Engine.Hosting;
 /// </summary>
 public partial class GameHost : IDisposable
 {
-    private readonly Action<SceneGraph> _buildScene;
+    private readonly Action<EngineScene> _buildScene;
     private readonly IInputSource? _input;
     private readonly InputFrame _inputFrame = new();
     private double _lastClockSeconds;
     private bool _inFrame;
 
-    public GameHost(Action<SceneGraph> buildScene, HostOptions options, IClock clock, IInputSource? input = null)
+    public GameHost(Action<EngineScene> buildScene, HostOptions options, IClock clock, IInputSource? input = null)
     {
         ArgumentNullException.ThrowIfNull(buildScene);
         ArgumentNullException.ThrowIfNull(options);
@@ -30,10 +29,10 @@ public partial class GameHost : IDisposable
         _input = input;
         Options = options;
         Clock = clock;
-        Scene = new SceneGraph();
+        Scene = new EngineScene();
 
         // Objects made before Start belong to this host's scene, not to a scene nobody runs.
-        SceneGraph.Active = Scene;
+        EngineScene.Active = Scene;
     }
 
     /// <summary>Raised in <see cref="Start"/> before the scene is first built: bind services here (preferences, audio).</summary>
@@ -49,7 +48,7 @@ public partial class GameHost : IDisposable
 
     public IClock Clock { get; }
 
-    public SceneGraph Scene { get; }
+    public EngineScene Scene { get; }
 
     public bool IsStarted { get; private set; }
 
@@ -65,9 +64,9 @@ public partial class GameHost : IDisposable
         }
 
         IsStarted = true;
-        Time.Time.Reset(Options.FixedDeltaTime, Options.TargetFrameRate);
-        Time.Time.Clock = Clock;
-        Input.Input.Reset();
+        EngineTime.Reset(Options.FixedDeltaTime, Options.TargetFrameRate);
+        EngineTime.Clock = Clock;
+        EngineInput.Reset();
         Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
         Application.Reset(Options.Dev);
         ComponentErrors.Contain = ContainsComponentErrors;
@@ -80,7 +79,7 @@ public partial class GameHost : IDisposable
             GameRandom.Reseed();
         }
 
-        SceneGraph.Active = Scene;
+        EngineScene.Active = Scene;
         TweenRunner.Clear();
         OnStarting();
         Starting?.Invoke(this);
@@ -116,15 +115,15 @@ public partial class GameHost : IDisposable
     private void Frame()
     {
         double now = Clock.Seconds;
-        Time.Time.BeginFrame(now - _lastClockSeconds);
+        EngineTime.BeginFrame(now - _lastClockSeconds);
         _lastClockSeconds = now;
 
         _input?.Poll(_inputFrame);
-        Input.Input.Apply(_inputFrame);
+        EngineInput.Apply(_inputFrame);
 
-        SceneGraph scene = Scene;
+        EngineScene scene = Scene;
         scene.RunStarts();
-        while (Time.Time.BeginFixedStep())
+        while (EngineTime.BeginFixedStep())
         {
             try
             {
@@ -134,7 +133,7 @@ public partial class GameHost : IDisposable
             }
             finally
             {
-                Time.Time.EndFixedStep();
+                EngineTime.EndFixedStep();
             }
         }
 
@@ -197,13 +196,13 @@ public partial class GameHost : IDisposable
             TweenRunner.Clear();
             OnStopped();
             Stopped?.Invoke(this);
-            Input.Input.Reset();
+            EngineInput.Reset();
             ComponentErrors.Contain = false;
         }
 
-        if (ReferenceEquals(SceneGraph.Active, Scene))
+        if (ReferenceEquals(EngineScene.Active, Scene))
         {
-            SceneGraph.Active = new SceneGraph();
+            EngineScene.Active = new EngineScene();
         }
 
         GC.SuppressFinalize(this);
@@ -229,7 +228,7 @@ public partial class GameHost : IDisposable
 
     private void BuildScene(int index)
     {
-        SceneGraph scene = Scene;
+        EngineScene scene = Scene;
         scene.BuildIndex = index;
         scene.LoadCount++;
         scene.BeginBuild();

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Batterline.Engine.Input;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using SceneGraph = Batterline.Engine.Scene.Scene;
 
 namespace Batterline.Engine.Hosting;
 
@@ -14,13 +13,13 @@ public sealed class HeadlessHost : GameHost
 {
     private readonly ScriptedInput _input;
 
-    public HeadlessHost(Action<SceneGraph> buildScene, HostOptions? options = null)
+    public HeadlessHost(Action<EngineScene> buildScene, HostOptions? options = null)
         : this(buildScene, options ?? new HostOptions(), new SteppedClock(), new ScriptedInput())
     {
     }
 
-    private HeadlessHost(Action<SceneGraph> buildScene, HostOptions options, SteppedClock clock, ScriptedInput input)
-        : base(buildScene, options.Seed is null ? WithSeed(options) : options, clock, input)
+    private HeadlessHost(Action<EngineScene> buildScene, HostOptions options, SteppedClock clock, ScriptedInput input)
+        : base(buildScene, options.Seed is null ? options with { Seed = 1 } : options, clock, input)
     {
         SteppedClock = clock;
         _input = input;
@@ -106,7 +105,7 @@ public sealed class HeadlessHost : GameHost
             if (SteppedClock.Seconds - start >= maxSeconds)
             {
                 throw new TimeoutException(
-                    $"RunUntil: '{description}' still false after {maxSeconds} s (frame {Time.Time.FrameCount}, game time {Time.Time.GameTime:0.###} s, time scale {Time.Time.TimeScale})");
+                    $"RunUntil: '{description}' still false after {maxSeconds} s (frame {EngineTime.FrameCount}, game time {EngineTime.GameTime:0.###} s, time scale {EngineTime.TimeScale})");
             }
 
             StepFrame();
@@ -151,26 +150,9 @@ public sealed class HeadlessHost : GameHost
         StepFrame();
     }
 
-    private static HostOptions WithSeed(HostOptions options)
-    {
-        var seeded = new HostOptions
-        {
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            FixedDeltaTime = options.FixedDeltaTime,
-            TargetFrameRate = options.TargetFrameRate,
-            Seed = 1,
-            DataFolder = options.DataFolder,
-            Dev = options.Dev,
-            ContainComponentErrors = options.ContainComponentErrors,
-        };
-        seeded.Services.CopyFrom(options.Services);
-        return seeded;
-    }
-
     private sealed class ScriptedInput : IInputSource
     {
-        public readonly bool[] Keys = new bool[Input.Input.KeyCount];
+        public readonly bool[] Keys = new bool[EngineInput.KeyCount];
         public ScriptedPointer Pointer = null!;
 
         public void Poll(InputFrame frame)

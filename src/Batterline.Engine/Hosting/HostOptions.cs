@@ -2,14 +2,14 @@ using Batterline.Engine.Input;
 
 namespace Batterline.Engine.Hosting;
 
-/// <summary>How a host runs: the game screen, the fixed step, the seed, the data folder, the development switch.</summary>
-public sealed class HostOptions
+/// <summary>How a host runs (copy with <c>with { … }</c>, so no option is dropped): the game screen, the fixed step, the seed, the data folder, the development switch.</summary>
+public sealed record HostOptions
 {
     public int ScreenWidth { get; init; } = Screen.DefaultWidth;
 
     public int ScreenHeight { get; init; } = Screen.DefaultHeight;
 
-    public float FixedDeltaTime { get; init; } = Time.Time.DefaultFixedDeltaTime;
+    public float FixedDeltaTime { get; init; } = EngineTime.DefaultFixedDeltaTime;
 
     public int TargetFrameRate { get; init; } = 60;
 
@@ -28,6 +28,9 @@ public sealed class HostOptions
     /// </summary>
     public bool? ContainComponentErrors { get; init; }
 
-    /// <summary>Services made by the program (a preference store, an audio backend) for the host's start-up hooks.</summary>
-    public HostServices Services { get; } = new();
+    /// <summary>
+    /// Services made by the program (a preference store, an audio backend) for the host's start-up hooks; a copy
+    /// made with <c>with</c> shares them, since the host only reads them.
+    /// </summary>
+    public HostServices Services { get; init; } = new();
 }

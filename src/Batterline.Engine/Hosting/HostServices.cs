@@ -11,14 +11,6 @@ public sealed class HostServices
         _services[typeof(T)] = service;
     }
 
-    internal void CopyFrom(HostServices other)
-    {
-        foreach (KeyValuePair<Type, object> pair in other._services)
-        {
-            _services[pair.Key] = pair.Value;
-        }
-    }
-
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out object? service) ? (T)service : null;
 
     public bool TryGet<T>(out T service) where T : class

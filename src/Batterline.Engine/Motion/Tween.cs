@@ -58,7 +58,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Runs on time that ignores <see cref="Time.Time.TimeScale"/> (a screen shown while the game is paused).</summary>
+    /// <summary>Runs on time that ignores <see cref="EngineTime.TimeScale"/> (a screen shown while the game is paused).</summary>
     public Tween SetUnscaled(bool unscaled = true)
     {
         if (IsActive)

@@ -42,8 +42,8 @@ internal static class TweenRunner
 
     public static void Step()
     {
-        float scaled = Time.Time.DeltaTime;
-        float unscaled = Time.Time.UnscaledDeltaTime;
+        float scaled = EngineTime.DeltaTime;
+        float unscaled = EngineTime.UnscaledDeltaTime;
         int count = s_active.Count;
         for (int i = 0; i < count; i++)
         {

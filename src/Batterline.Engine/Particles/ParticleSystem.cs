@@ -149,7 +149,7 @@ public sealed partial class ParticleSystem : Component
         _hasLastEmitterPosition = false;
     }
 
-    protected override void Update() => Simulate(Time.Time.DeltaTime);
+    protected override void Update() => Simulate(EngineTime.DeltaTime);
 
     protected override void OnDisable() => s_enabled.Remove(this);
 

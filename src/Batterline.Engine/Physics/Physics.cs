@@ -15,7 +15,7 @@ public static class Physics
         {
             return false;
         }
-        PhysicsWorld world = PhysicsWorld.For(Scene.Scene.Active);
+        PhysicsWorld world = PhysicsWorld.For(EngineScene.Active);
         float best = maxDistance;
         bool found = false;
         for (int i = 0; i < world.Count; i++)
@@ -45,7 +45,7 @@ public static class Physics
         {
             return 0;
         }
-        PhysicsWorld world = PhysicsWorld.For(Scene.Scene.Active);
+        PhysicsWorld world = PhysicsWorld.For(EngineScene.Active);
         int count = 0;
         for (int i = 0; i < world.Count; i++)
         {
@@ -101,7 +101,7 @@ public static class Physics
     /// moves the rigid bodies, then finds the contacts and sends OnTriggerEnter/Stay/Exit and
     /// OnCollisionEnter/Stay/Exit to both objects.
     /// </summary>
-    public static void Simulate(Scene.Scene scene, float deltaTime)
+    public static void Simulate(EngineScene scene, float deltaTime)
     {
         ArgumentNullException.ThrowIfNull(scene);
         PhysicsWorld.For(scene).Step(deltaTime);

@@ -19,7 +19,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<CollisionEvent> _collisionEvents = new();
     private readonly Dictionary<long, CollisionEvent> _touching = new();
     // Pairs Jitter2 saw coming (a predicted contact) that have not pushed on each other yet.
-    private readonly List<(long Key, Arbiter Arbiter, CollisionEvent Event)> _approaching = new();
+    private readonly List<(long Key, Arbiter Arbiter, ArbiterKey Shapes, CollisionEvent Event)> _approaching = new();
     private readonly List<JTriangle> _triangleScratch = new();
     private readonly List<JVector> _pointScratch = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
@@ -310,7 +310,7 @@ internal sealed partial class PhysicsWorld
         {
             if (approaching < 0 && !_touching.ContainsKey(key))
             {
-                _approaching.Add((key, arbiter, new CollisionEvent(a, b, ContactPhase.Enter)));
+                _approaching.Add((key, arbiter, arbiter.Handle.Data.Key, new CollisionEvent(a, b, ContactPhase.Enter)));
             }
             return;
         }
@@ -329,7 +329,16 @@ internal sealed partial class PhysicsWorld
     {
         for (int i = _approaching.Count - 1; i >= 0; i--)
         {
-            (long key, Arbiter arbiter, CollisionEvent contact) = _approaching[i];
+            (long key, Arbiter arbiter, ArbiterKey shapes, CollisionEvent contact) = _approaching[i];
+            // A shape rebuilt or removed during the step (a collider rescaled, a body frozen) takes its arbiters with
+            // it, without an end of contact; the arbiter may even be recycled for another pair. Only the arbiter
+            // the world still holds for the same shapes may be read.
+            if (arbiter.Handle.IsZero || !_jitter!.GetArbiter(shapes.Key1, shapes.Key2, out Arbiter? current)
+                || !ReferenceEquals(current, arbiter) || PairKey(arbiter.Body1, arbiter.Body2) != key)
+            {
+                _approaching.RemoveAt(i);
+                continue;
+            }
             if (!Pushed(arbiter))
             {
                 continue;

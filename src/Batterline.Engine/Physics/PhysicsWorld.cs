@@ -9,7 +9,7 @@ namespace Batterline.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
-    private static readonly ConditionalWeakTable<Scene.Scene, PhysicsWorld> s_worlds = new();
+    private static readonly ConditionalWeakTable<EngineScene, PhysicsWorld> s_worlds = new();
 
     private readonly List<Collider> _colliders = new();
     private readonly List<ContactEvent> _events = new();
@@ -21,7 +21,7 @@ internal sealed partial class PhysicsWorld
 
     public int Count => _colliders.Count;
 
-    public static PhysicsWorld For(Scene.Scene scene) => s_worlds.GetValue(scene, static _ => new PhysicsWorld());
+    public static PhysicsWorld For(EngineScene scene) => s_worlds.GetValue(scene, static _ => new PhysicsWorld());
 
     public Collider this[int index] => _colliders[index];
 

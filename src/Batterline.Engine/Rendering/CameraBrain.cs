@@ -27,7 +27,7 @@ public sealed class CameraBrain : Component
 
     protected override void Awake() => _camera = SceneObject.GetComponent<Camera>() ?? SceneObject.AddComponent<Camera>();
 
-    protected override void LateUpdate() => Apply(Engine.Time.Time.DeltaTime);
+    protected override void LateUpdate() => Apply(EngineTime.DeltaTime);
 
     /// <summary>Moves the camera for a frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Apply(float deltaTime)

@@ -64,7 +64,7 @@ public sealed class TrailRenderer : Component
 
     protected override void LateUpdate()
     {
-        float now = Engine.Time.Time.GameTime;
+        float now = EngineTime.GameTime;
         while (_count > 0 && now - _times[_start] >= Time)
         {
             _start = (_start + 1) % _positions.Length;
@@ -96,7 +96,7 @@ public sealed class TrailRenderer : Component
         {
             return;
         }
-        float now = Engine.Time.Time.GameTime;
+        float now = EngineTime.GameTime;
         float life = MathF.Max(Time, 1e-5f);
         Span<StripPoint> points = list.AddStrip(Material, n, Alignment, Normal, SceneObject.Layer, this);
         for (int i = 0; i < _count; i++)

@@ -162,7 +162,7 @@ public sealed partial class Scene
         TimedCalls.RunDue();
         if (_delayedDestroys.Count > 0)
         {
-            double now = Time.Time.GameTimeExact;
+            double now = EngineTime.GameTimeExact;
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroys[i].Due <= now)
@@ -192,7 +192,7 @@ public sealed partial class Scene
 
         if (delay > 0f)
         {
-            _delayedDestroys.Add((o, Time.Time.GameTimeExact + delay));
+            _delayedDestroys.Add((o, EngineTime.GameTimeExact + delay));
         }
         else if (!o.IsDestroyPending)
         {

@@ -32,6 +32,9 @@ internal sealed class PreferenceTable
 
     public void Set(string key, PreferenceValue value) => _values[key] = value;
 
+    /// <summary>The value as stored, whatever its type.</summary>
+    public bool TryGetValue(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
+
     public bool Remove(string key) => _values.Remove(key);
 
     public void Clear() => _values.Clear();

@@ -6,7 +6,8 @@ namespace Batterline.Engine.Storage;
 /// <summary>
 /// The preference store on disk: one SQLite file in WAL mode, one connection, prepared statements. Every set is
 /// committed before it returns, so a kill at any moment keeps every value whose set had returned. Reads come from
-/// memory (the file is read once at open).
+/// memory (the file is read once at open). A set the disk refuses stays in memory and is written again with every
+/// later set until the disk takes it; the warning holds for as long as any value is not on disk.
 /// </summary>
 public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 {
@@ -24,7 +25,10 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
+    private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);
+    private readonly List<string> _retrying = new();
     private bool _disposed;
+    private bool _clearUnwritten;
     private string? _warning;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection)
@@ -55,7 +59,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     /// <summary>The database file.</summary>
     public string Path { get; }
 
-    /// <summary>Set once a write has failed ("Progress will not be saved: …"); cleared when writes work again.</summary>
+    /// <summary>Set once a write has failed ("Progress will not be saved: …"); cleared once every value is on disk again.</summary>
     public override string? Warning => _warning;
 
     /// <summary>The one connection, for the benchmark's bare insert and for checks.</summary>
@@ -93,59 +97,54 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         }
     }
 
-    public override void SetInt(string key, int value)
-    {
-        _upsertValue.Value = value;
-        Write(key, PreferenceValue.OfInt(value));
-    }
+    public override void SetInt(string key, int value) => Write(key, PreferenceValue.OfInt(value));
 
-    public override void SetFloat(string key, float value)
-    {
-        _upsertValue.Value = float.IsNaN(value) ? DBNull.Value : (double)value;
-        Write(key, PreferenceValue.OfFloat(value));
-    }
+    public override void SetFloat(string key, float value) => Write(key, PreferenceValue.OfFloat(value));
 
     public override void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _upsertValue.Value = value;
         Write(key, PreferenceValue.OfString(value));
     }
 
-    public override void SetLong(string key, long value)
-    {
-        _upsertValue.Value = value;
-        Write(key, PreferenceValue.OfLong(value));
-    }
+    public override void SetLong(string key, long value) => Write(key, PreferenceValue.OfLong(value));
 
-    public override void SetDouble(string key, double value)
-    {
-        // SQLite keeps NaN as NULL; reading NULL back gives NaN.
-        _upsertValue.Value = double.IsNaN(value) ? DBNull.Value : value;
-        Write(key, PreferenceValue.OfDouble(value));
-    }
+    public override void SetDouble(string key, double value) => Write(key, PreferenceValue.OfDouble(value));
 
     public override void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         Table.Remove(key);
-        _deleteKey.Value = key;
-        Execute(_delete, key);
+        WriteAgainUnwritten();
+        Track(key, Delete(key));
+        UpdateWarning();
     }
 
     public override void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Table.Clear();
-        Execute(_deleteAll, "every key");
+        // Everything goes, so nothing older is left to write; only the clearing itself may still be owed.
+        _unwritten.Clear();
+        _clearUnwritten = !Execute(_deleteAll, "every key");
+        UpdateWarning();
     }
+
+    /// <summary>Keys whose latest value (or removal) has not reached the disk yet.</summary>
+    public int UnwrittenCount => _unwritten.Count + (_clearUnwritten ? 1 : 0);
 
     public override void Dispose()
     {
         if (_disposed)
         {
             return;
+        }
+        // A last try, so values the disk refused earlier are kept if it takes them now.
+        WriteAgainUnwritten();
+        if (UnwrittenCount > 0)
+        {
+            Log.Error(LogSource, $"'{Path}': {UnwrittenCount} value(s) could not be saved before closing");
         }
         _disposed = true;
         _upsert.Dispose();
@@ -285,21 +284,88 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
         ObjectDisposedException.ThrowIf(_disposed, this);
         // Memory first: the game goes on with the value even when the disk refuses it.
         Table.Set(key, value);
-        _upsertKey.Value = key;
-        _upsertKind.Value = s_boxedKinds[(int)value.Kind];
-        Execute(_upsert, key);
+        WriteAgainUnwritten();
+        Track(key, Upsert(key, value));
+        UpdateWarning();
     }
 
-    private void Execute(SqliteCommand command, string what)
+    /// <summary>Writes what the disk refused before: a pending clear first, then each key's value from memory.</summary>
+    private void WriteAgainUnwritten()
+    {
+        if (_clearUnwritten)
+        {
+            if (!Execute(_deleteAll, "every key"))
+            {
+                return;
+            }
+            _clearUnwritten = false;
+        }
+        if (_unwritten.Count == 0)
+        {
+            return;
+        }
+        _retrying.Clear();
+        _retrying.AddRange(_unwritten);
+        for (int i = 0; i < _retrying.Count; i++)
+        {
+            string key = _retrying[i];
+            bool written = Table.TryGetValue(key, out PreferenceValue value) ? Upsert(key, value) : Delete(key);
+            if (!written)
+            {
+                // The disk still refuses; the rest would fail the same way.
+                return;
+            }
+            _unwritten.Remove(key);
+        }
+    }
+
+    private bool Upsert(string key, in PreferenceValue value)
+    {
+        _upsertKey.Value = key;
+        _upsertKind.Value = s_boxedKinds[(int)value.Kind];
+        _upsertValue.Value = value.Kind switch
+        {
+            PreferenceKind.Int or PreferenceKind.Long => value.Number,
+            // SQLite keeps NaN as NULL; reading NULL back gives NaN.
+            PreferenceKind.Float or PreferenceKind.Double => double.IsNaN(value.Real) ? DBNull.Value : value.Real,
+            _ => value.Text ?? string.Empty,
+        };
+        return Execute(_upsert, key);
+    }
+
+    private bool Delete(string key)
+    {
+        _deleteKey.Value = key;
+        return Execute(_delete, key);
+    }
+
+    private void Track(string key, bool written)
+    {
+        if (written)
+        {
+            _unwritten.Remove(key);
+        }
+        else
+        {
+            _unwritten.Add(key);
+        }
+    }
+
+    private void UpdateWarning()
+    {
+        if (_warning != null && UnwrittenCount == 0)
+        {
+            _warning = null;
+            Log.Info(LogSource, $"'{Path}' takes writes again; every value is saved");
+        }
+    }
+
+    private bool Execute(SqliteCommand command, string what)
     {
         try
         {
             command.ExecuteNonQuery();
-            if (_warning != null)
-            {
-                _warning = null;
-                Log.Info(LogSource, $"'{Path}' takes writes again; progress is being saved");
-            }
+            return true;
         }
         catch (SqliteException e)
         {
@@ -308,6 +374,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
                 _warning = $"Progress will not be saved: writing {what} to '{Path}' failed ({e.Message})";
                 Log.Error(LogSource, _warning);
             }
+            return false;
         }
     }
 }

@@ -1,5 +1,4 @@
 using Batterline.Engine.Audio;
-using Sound = Batterline.Engine.Audio.Audio;
 
 namespace Batterline.Engine.UI;
 
@@ -22,7 +21,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         }
         if (ClickSound != null)
         {
-            Sound.Play(ClickSound);
+            EngineAudio.Play(ClickSound);
         }
         OnClick?.Invoke();
     }

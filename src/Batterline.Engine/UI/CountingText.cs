@@ -48,7 +48,7 @@ public sealed class CountingText : Component
         {
             return;
         }
-        _elapsed += Time.Time.UnscaledDeltaTime;
+        _elapsed += EngineTime.UnscaledDeltaTime;
         float t = Seconds > 0f ? Math.Clamp(_elapsed / Seconds, 0f, 1f) : 1f;
         float eased = 1f - (1f - t) * (1f - t);
         Shown = t >= 1f ? Target : (int)MathF.Round(_from + (Target - _from) * eased);

@@ -131,8 +131,8 @@ public sealed class ScrollViewPaged : Component, IDragHandler
     protected override void Update()
     {
         UiSystem.ProcessPointer();
-        float dt = Time.Time.UnscaledDeltaTime;
-        if (_dragging && _lastDragFrame != Time.Time.FrameCount)
+        float dt = EngineTime.UnscaledDeltaTime;
+        if (_dragging && _lastDragFrame != EngineTime.FrameCount)
         {
             // A finger held still has no speed left to flick with.
             _velocity *= 0.3f;
@@ -176,12 +176,12 @@ public sealed class ScrollViewPaged : Component, IDragHandler
             delta *= Rubber;
         }
         _scroll += delta;
-        float dt = Time.Time.UnscaledDeltaTime;
+        float dt = EngineTime.UnscaledDeltaTime;
         if (dt > 0f)
         {
             _velocity = _velocity * 0.4f + delta / dt * 0.6f;
         }
-        _lastDragFrame = Time.Time.FrameCount;
+        _lastDragFrame = EngineTime.FrameCount;
         LayOut();
     }
 

@@ -53,7 +53,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected override void Update()
     {
         UiSystem.ProcessPointer();
-        float step = Math.Clamp(LookRate * Time.Time.UnscaledDeltaTime, 0f, 1f);
+        float step = Math.Clamp(LookRate * EngineTime.UnscaledDeltaTime, 0f, 1f);
         _press += ((IsPressed ? 1f : 0f) - _press) * step;
         _hover += ((Interactable && UiSystem.IsHovering(SceneObject) ? 1f : 0f) - _hover) * step;
         _disabled += ((Interactable ? 0f : 1f) - _disabled) * step;

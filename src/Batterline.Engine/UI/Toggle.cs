@@ -81,7 +81,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         {
             return;
         }
-        float step = SlideSeconds > 0f ? Time.Time.UnscaledDeltaTime / SlideSeconds : 1f;
+        float step = SlideSeconds > 0f ? EngineTime.UnscaledDeltaTime / SlideSeconds : 1f;
         _position = Math.Clamp(_position + (_target ? step : -step), 0f, 1f);
         ApplyLook();
         if (_position == (_target ? 1f : 0f))

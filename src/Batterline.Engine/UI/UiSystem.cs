@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using PointerInput = Batterline.Engine.Input.Input;
 
 namespace Batterline.Engine.UI;
 
@@ -44,7 +43,7 @@ public static class UiSystem
     /// </summary>
     public static void ProcessPointer()
     {
-        if (s_processedFrame == Time.Time.FrameCount)
+        if (s_processedFrame == EngineTime.FrameCount)
         {
             return;
         }
@@ -54,8 +53,8 @@ public static class UiSystem
     /// <summary>The host's call before Update: always runs, so a frame number left over from another host never skips it.</summary>
     internal static void ProcessPointerNow()
     {
-        s_processedFrame = Time.Time.FrameCount;
-        ProcessPointer(PointerInput.Pointer.Position, PointerInput.Pointer.IsDown);
+        s_processedFrame = EngineTime.FrameCount;
+        ProcessPointer(EngineInput.Pointer.Position, EngineInput.Pointer.IsDown);
     }
 
     /// <summary>Forgets a press in progress (the scene reloaded under it).</summary>

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Batterline.Engine.Animation;
+using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
+using Batterline.Game.Obstacles;
 
 namespace Batterline.Game.Content;
 
@@ -85,7 +87,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The shipped content.</summary>
-    public static ContentLibrary LoadShipped() => Load(ContentLocation.FindShipped());
+    public static ContentLibrary LoadShipped() => Load(ContentLocation.FindShipped(ContentFiles.Materials));
 
     public static ContentLibrary Load(ContentLocation location, float panRadius = DefaultPanRadius)
     {
@@ -102,12 +104,7 @@ public sealed class ContentLibrary
 
     private void LoadAnimations()
     {
-        var errors = new List<AnimationContentError>();
-        Animations = AnimationFile.LoadFolder(Location.Resolve(ContentFiles.AnimationsFolder), Location.Display(ContentFiles.AnimationsFolder), errors);
-        foreach (AnimationContentError error in errors)
-        {
-            Report.Add(error.File, error.Element, error.Problem);
-        }
+        Animations = AnimationFile.LoadFolder(Location, ContentFiles.AnimationsFolder, Report);
     }
 
     private void LoadLists(float panRadius)
@@ -242,6 +239,7 @@ public sealed class ContentLibrary
         if (picture is not null)
         {
             LevelRules.Check(picture, report);
+            ObstacleMarkers.Read(picture, report);
             if (report.HasErrors)
             {
                 picture = null;

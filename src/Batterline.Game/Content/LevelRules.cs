@@ -1,3 +1,5 @@
+using Batterline.Engine.Content;
+
 namespace Batterline.Game.Content;
 
 /// <summary>What every level picture must be, beyond being readable: the drawing order the rider relies on.</summary>

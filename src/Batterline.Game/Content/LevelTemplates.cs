@@ -1,9 +1,11 @@
 using System.Numerics;
+using Batterline.Engine.Content;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
 using Batterline.Game.Core;
+using Batterline.Game.Obstacles;
 
 namespace Batterline.Game.Content;
 
@@ -35,6 +37,8 @@ public static class LevelTemplates
         {
             sampled[i] = picture.Paths[i].SampledRiderPath;
         }
+        // The loader has already reported any faulty marker; here only the sound ones are built.
+        var obstacles = new ObstacleSpawner(ObstacleMarkers.Read(picture, new ContentReport()), picture.PanRadius, SurfaceHeight);
         return new Template(name + "_Spline", root =>
         {
             SceneObject? outline = null, fill = null;
@@ -54,6 +58,7 @@ public static class LevelTemplates
                 paths[i] = creator;
             }
             root.AddComponent<GetPathsFromTemplate>().splinePaths = paths;
+            obstacles.Build(root);
         });
     }
 

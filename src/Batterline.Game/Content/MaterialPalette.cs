@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
 
 namespace Batterline.Game.Content;

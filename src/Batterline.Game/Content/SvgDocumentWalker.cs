@@ -1,29 +1,38 @@
-using System.Globalization;
 using System.Numerics;
 using System.Xml;
 using System.Xml.Linq;
+using Batterline.Engine.Content;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Rendering;
 
 namespace Batterline.Game.Content;
 
-/// <summary>Walks an SVG document in order, turning shapes into drawing paths or marker hints.</summary>
+/// <summary>
+/// Walks an SVG document in order, turning shapes into drawing paths or marker hints. Styles cascade from
+/// attributes, &lt;style&gt; rules and inline styles; &lt;use&gt; draws its target in place; hidden shapes are
+/// skipped; whatever would change the picture but cannot be read (clips, masks, text, pictures) is reported.
+/// </summary>
 internal sealed class SvgDocumentWalker
 {
     /// <summary>The material index of a path read without a material list.</summary>
     public const int NoMaterial = -2;
 
+    /// <summary>Curve segments in one file: far beyond any picture a pancake can show.</summary>
+    public const int MaxSegments = 50_000;
+
+    public const string SvgNamespace = "http://www.w3.org/2000/svg";
+
     private const string InkscapeNamespace = "http://www.inkscape.org/namespaces/inkscape";
+    private const string XIncludeNamespace = "http://www.w3.org/2001/XInclude";
 
-    private static readonly string[] s_styleKeys = { "fill", "stroke", "stroke-width", "fill-rule" };
-
+    // Definitions and descriptions: drawn only where a <use> or a style refers to them.
     private static readonly HashSet<string> s_skipped = new(StringComparer.Ordinal)
     {
         "defs", "title", "desc", "metadata", "style", "namedview", "clipPath", "mask", "symbol", "marker",
-        "linearGradient", "radialGradient", "pattern", "filter",
+        "linearGradient", "radialGradient", "pattern", "filter", "font", "font-face", "color-profile", "cursor", "view",
     };
 
-    private static readonly HashSet<string> s_unsupported = new(StringComparer.Ordinal) { "text", "image", "use", "foreignObject" };
+    private static readonly HashSet<string> s_shapes = new(StringComparer.Ordinal) { "path", "circle", "ellipse", "rect", "line", "polygon", "polyline" };
 
     private readonly string _display;
     private readonly MaterialPalette _palette;
@@ -31,14 +40,25 @@ internal sealed class SvgDocumentWalker
     private readonly SvgFitting _fit;
     private readonly int _errorsBefore;
     private readonly float _panRadius;
+    private readonly XElement _root;
+    private readonly bool _frameKnown;
+    private readonly Dictionary<string, XElement> _ids = new(StringComparer.Ordinal);
+    private readonly HashSet<XElement> _expanding = new();
+    private SvgStyleSheet _sheet = null!;
+    private int _visited;
+    private int _segments;
+    private int _hidden;
+    private bool _stopped;
 
-    public SvgDocumentWalker(string display, MaterialPalette palette, ContentReport report, SvgFitting fit, float panRadius)
+    public SvgDocumentWalker(string display, MaterialPalette palette, ContentReport report, SvgFitting fit, float panRadius, XElement root, bool frameKnown)
     {
         _panRadius = panRadius;
         _display = display;
         _palette = palette;
         _report = report;
         _fit = fit;
+        _root = root;
+        _frameKnown = frameKnown;
         _errorsBefore = report.Errors.Count;
     }
 
@@ -48,53 +68,136 @@ internal sealed class SvgDocumentWalker
 
     public bool Failed => _report.Errors.Count > _errorsBefore;
 
-    public void Children(XElement parent, Matrix3x2 ctm, SvgStyle style, bool inFill, LevelHintKind? marker)
+    private readonly record struct Context(Matrix3x2 Ctm, SvgStyle Style, bool InFill, LevelHintKind? Marker, int Depth, string? UseId);
+
+    public void Run()
     {
-        foreach (XElement child in parent.Elements())
+        foreach (XElement e in _root.DescendantsAndSelf())
         {
-            Element(child, ctm, style, inFill, marker);
+            if ((string?)e.Attribute("id") is { Length: > 0 } id)
+            {
+                _ids.TryAdd(id, e);
+            }
+        }
+        _sheet = SvgStyleSheet.Read(_root, (e, problem) => _report.Add(_display, Describe(e, e.Name.LocalName, (string?)e.Attribute("id"), null), problem));
+        Dictionary<string, string> rootStyle = _sheet.Cascade(_root);
+        SvgStyle style = SvgStyle.Initial;
+        try
+        {
+            style = Inherit(rootStyle, style);
+        }
+        catch (SvgFormatException ex)
+        {
+            _report.Add(_display, "<svg>", ex.Message);
+        }
+        Children(_root, new Context(Matrix3x2.Identity, style, false, null, 1, null));
+        if (Paths.Count == 0 && !Failed)
+        {
+            _report.Add(_display, "", _hidden == 0
+                ? "has no drawing paths"
+                : $"has no visible drawing paths: all {_hidden} shapes are hidden (display:none, visibility:hidden or opacity 0); show them in the editor");
         }
     }
 
-    private void Element(XElement e, Matrix3x2 parentCtm, SvgStyle parentStyle, bool inFill, LevelHintKind? marker)
+    private void Children(XElement parent, Context context)
+    {
+        foreach (XElement child in parent.Elements())
+        {
+            if (_stopped)
+            {
+                return;
+            }
+            Element(child, context);
+        }
+    }
+
+    private void Element(XElement e, Context parent)
     {
         string name = e.Name.LocalName;
-        if (s_skipped.Contains(name) || IsHidden(e))
+        string? id = (string?)e.Attribute("id");
+        if (e.Name.NamespaceName == XIncludeNamespace)
         {
+            _report.Add(_display, Describe(e, "xi:" + name, id, null), "XInclude is not supported in a level: a level is one file, nothing outside it is read");
             return;
         }
-        string? id = (string?)e.Attribute("id");
+        if (e.Name.NamespaceName is not ("" or SvgNamespace) || s_skipped.Contains(name))
+        {
+            // Editors' own bookkeeping (layers' settings, guides, grids) lives in their own namespaces.
+            return;
+        }
+        if (++_visited > SvgLevelReader.MaxElements || parent.Depth > SvgLevelReader.MaxDepth)
+        {
+            _report.Add(_display, Describe(e, name, id, null), _visited > SvgLevelReader.MaxElements
+                ? $"has more than {SvgLevelReader.MaxElements} elements once <use> copies are counted; a level needs a few paths"
+                : $"elements nest more than {SvgLevelReader.MaxDepth} deep once <use> references are counted; ungroup the drawing");
+            _stopped = true;
+            return;
+        }
+        Dictionary<string, string> declared = _sheet.Cascade(e);
+        if (declared.TryGetValue("display", out string? display) && display == "none")
+        {
+            _hidden++;
+            return;
+        }
         string? label = Label(e);
         Matrix3x2 ctm;
         SvgStyle style;
         try
         {
-            ctm = SvgTransform.Parse((string?)e.Attribute("transform")) * parentCtm;
-            style = Inherit(e, parentStyle);
+            ctm = SvgTransform.Parse((string?)e.Attribute("transform")) * parent.Ctm;
+            if (!SvgTransform.IsUsable(ctm))
+            {
+                throw new SvgFormatException("transform: together with the groups around it, it flattens the shape or leaves no finite picture");
+            }
+            style = Inherit(declared, parent.Style);
         }
         catch (SvgFormatException ex)
         {
             _report.Add(_display, Describe(e, name, id, null), ex.Message);
             return;
         }
-        if (name is "g" or "svg" or "a" or "switch")
+        if (Unsupported(declared) is string effect)
         {
-            bool fill = inFill || Contains(id, "Fill") || Contains(label, "Fill");
-            LevelHintKind? kind = marker ?? MarkerKind(id) ?? MarkerKind(label);
-            Children(e, ctm, style, fill, kind);
+            _report.Add(_display, Describe(e, name, id, null), $"{effect} is not supported in a level; release it in the editor (or make the result a plain path)");
             return;
         }
-        if (s_unsupported.Contains(name))
+        var context = parent with { Ctm = ctm, Style = style, Depth = parent.Depth + 1 };
+        switch (name)
         {
-            _report.Add(_display, Describe(e, name, id, null), $"<{name}> is not supported in a level; draw it as a path");
+            case "g" or "svg" or "a":
+                Children(e, context with
+                {
+                    InFill = parent.InFill || Contains(id, "Fill") || Contains(label, "Fill"),
+                    Marker = parent.Marker ?? MarkerKind(id) ?? MarkerKind(label),
+                });
+                return;
+            case "switch":
+                // Only the first child whose conditions hold is drawn; editors put their own private data in the others.
+                foreach (XElement child in e.Elements())
+                {
+                    if (child.Attribute("requiredExtensions") is null && child.Attribute("requiredFeatures") is null && child.Name.LocalName != "foreignObject")
+                    {
+                        Element(child, context);
+                        break;
+                    }
+                }
+                return;
+            case "use":
+                Use(e, id, context);
+                return;
+        }
+        if (!s_shapes.Contains(name))
+        {
+            string advice = name is "text" or "textPath" or "tspan" ? "; draw it as a path" : name is "image" ? "; trace it as paths" : "";
+            _report.Add(_display, Describe(e, name, id, null), $"<{name}> is not supported in a level{advice}");
             return;
         }
-        bool isShape = name is "path" or "circle" or "ellipse" or "rect" or "line" or "polygon" or "polyline";
-        if (!isShape)
+        if (parent.Marker is null && style.Hides(parent.InFill))
         {
+            _hidden++;
             return;
         }
-        int? position = marker is null ? Paths.Count + 1 : null;
+        int? position = parent.Marker is null ? Paths.Count + 1 : null;
         string element = Describe(e, name, id, position);
         List<SvgSubpath> subpaths;
         try
@@ -107,17 +210,105 @@ internal sealed class SvgDocumentWalker
             return;
         }
         subpaths.RemoveAll(s => s.SegmentCount == 0);
+        foreach (SvgSubpath sub in subpaths)
+        {
+            _segments += sub.SegmentCount;
+        }
+        if (_segments > MaxSegments)
+        {
+            _report.Add(_display, element, $"the picture has more than {MaxSegments} curve segments; simplify its paths in the editor");
+            _stopped = true;
+            return;
+        }
         for (int i = 0; i < subpaths.Count; i++)
         {
             subpaths[i].Transform(ctm);
         }
-        if (marker is LevelHintKind hintKind)
+        if (parent.Marker is LevelHintKind hintKind)
         {
-            AddHint(hintKind, id ?? label ?? $"{name}@{Line(e)}", subpaths);
+            AddHint(hintKind, id ?? label ?? $"{name}@{Line(e)}", subpaths, e);
             return;
         }
-        AddPath(element, id ?? label ?? $"path{position}", inFill, style, ctm, subpaths);
+        AddPath(element, parent.UseId ?? id ?? label ?? $"path{position}", parent.InFill, style, ctm, subpaths);
     }
+
+    /// <summary>Draws the element a &lt;use&gt; refers to in its place, moved by x and y, styled from the &lt;use&gt;.</summary>
+    private void Use(XElement e, string? id, Context context)
+    {
+        string element = Describe(e, "use", id, null);
+        string? href = null;
+        foreach (XAttribute a in e.Attributes())
+        {
+            if (a.Name.LocalName == "href")
+            {
+                href = a.Value.Trim();
+            }
+        }
+        if (string.IsNullOrEmpty(href))
+        {
+            _report.Add(_display, element, "<use> refers to nothing (it has no href)");
+            return;
+        }
+        if (href[0] != '#')
+        {
+            _report.Add(_display, element, $"<use> refers to \"{href}\" outside the file; a level is one file (copy the shape in)");
+            return;
+        }
+        if (!_ids.TryGetValue(href[1..], out XElement? target))
+        {
+            _report.Add(_display, element, $"<use> refers to {href}, which is not in the file");
+            return;
+        }
+        if (_expanding.Contains(target) || e.Ancestors().Contains(target) || target == e)
+        {
+            _report.Add(_display, element, $"<use> refers to {href}, which contains this <use>");
+            return;
+        }
+        float x, y;
+        try
+        {
+            x = Number(e, "x", SvgAxis.X, 0f);
+            y = Number(e, "y", SvgAxis.Y, 0f);
+        }
+        catch (SvgFormatException ex)
+        {
+            _report.Add(_display, element, ex.Message);
+            return;
+        }
+        var placed = context with { Ctm = Matrix3x2.CreateTranslation(x, y) * context.Ctm, UseId = context.UseId ?? id };
+        _expanding.Add(target);
+        if (target.Name.LocalName == "symbol")
+        {
+            if (target.Attribute("viewBox") is not null)
+            {
+                _report.Add(_display, element, $"<use> of a <symbol> with its own viewBox is not supported in a level; place the shapes directly");
+            }
+            else
+            {
+                Children(target, placed);
+            }
+        }
+        else
+        {
+            Element(target, placed);
+        }
+        _expanding.Remove(target);
+    }
+
+    /// <summary>An effect that changes what is drawn and that a level cannot reproduce.</summary>
+    private static string? Unsupported(Dictionary<string, string> declared)
+    {
+        foreach (string key in s_effects)
+        {
+            if (declared.TryGetValue(key, out string? value) && value != "none" && value.Length > 0)
+            {
+                return key;
+            }
+        }
+        return null;
+    }
+
+    private static readonly string[] s_effects = { "clip-path", "mask", "filter" };
 
     private void AddPath(string element, string id, bool isFill, SvgStyle style, Matrix3x2 ctm, List<SvgSubpath> subpaths)
     {
@@ -165,7 +356,7 @@ internal sealed class SvgDocumentWalker
             _report.Add(_display, element, "path is degenerate (zero length)");
             return;
         }
-        float far = SvgLevelReader.FarLimit * _panRadius;
+        float far = _frameKnown ? SvgLevelReader.FarLimit * _panRadius : float.PositiveInfinity;
         foreach (BezierPath b in beziers)
         {
             for (int i = 0; i < b.NumPoints; i++)
@@ -179,7 +370,7 @@ internal sealed class SvgDocumentWalker
         }
         float scale = MathF.Sqrt(MathF.Abs(ctm.GetDeterminant()));
         float width = style.StrokeWidth * scale * _fit.Scale;
-        if (!isFill && width > _panRadius)
+        if (!isFill && width > _panRadius && _frameKnown)
         {
             _report.Add(_display, element, $"stroke-width {style.StrokeWidth} is wider than half the picture");
             return;
@@ -191,7 +382,7 @@ internal sealed class SvgDocumentWalker
         Paths.Add(new LevelPath(id, element, Paths.Count, isFill, material, width, style.EvenOdd, beziers, Join(beziers)));
     }
 
-    private void AddHint(LevelHintKind kind, string id, List<SvgSubpath> subpaths)
+    private void AddHint(LevelHintKind kind, string id, List<SvgSubpath> subpaths, XElement element)
     {
         var points = new List<Vector3>();
         foreach (SvgSubpath sub in subpaths)
@@ -213,7 +404,7 @@ internal sealed class SvgDocumentWalker
         }
         // Curves' control points are left out, so a circle's anchors give its true extent.
         Vector3 size = max - min;
-        Hints.Add(new LevelHint(kind, id, (min + max) * 0.5f, Math.Max(size.X, size.Z) * 0.5f, points));
+        Hints.Add(new LevelHint(kind, id, (min + max) * 0.5f, Math.Max(size.X, size.Z) * 0.5f, points, element));
     }
 
     private static BezierPath Join(List<BezierPath> parts)
@@ -247,7 +438,7 @@ internal sealed class SvgDocumentWalker
         return new BezierPath(points, isClosed: false);
     }
 
-    private static List<SvgSubpath> Shape(XElement e, string name)
+    private List<SvgSubpath> Shape(XElement e, string name)
     {
         switch (name)
         {
@@ -260,17 +451,17 @@ internal sealed class SvgDocumentWalker
                 return SvgPathData.Parse(d);
             case "circle":
             {
-                float r = Number(e, "r");
-                return Ellipse(Number(e, "cx", 0f), Number(e, "cy", 0f), r, r);
+                float r = Number(e, "r", SvgAxis.Diagonal);
+                return Ellipse(Number(e, "cx", SvgAxis.X, 0f), Number(e, "cy", SvgAxis.Y, 0f), r, r);
             }
             case "ellipse":
-                return Ellipse(Number(e, "cx", 0f), Number(e, "cy", 0f), Number(e, "rx"), Number(e, "ry"));
+                return Ellipse(Number(e, "cx", SvgAxis.X, 0f), Number(e, "cy", SvgAxis.Y, 0f), Number(e, "rx", SvgAxis.X), Number(e, "ry", SvgAxis.Y));
             case "rect":
                 return Rect(e);
             case "line":
             {
-                var line = new SvgSubpath(new Vector2(Number(e, "x1", 0f), Number(e, "y1", 0f)));
-                line.LineTo(new Vector2(Number(e, "x2", 0f), Number(e, "y2", 0f)));
+                var line = new SvgSubpath(new Vector2(Number(e, "x1", SvgAxis.X, 0f), Number(e, "y1", SvgAxis.Y, 0f)));
+                line.LineTo(new Vector2(Number(e, "x2", SvgAxis.X, 0f), Number(e, "y2", SvgAxis.Y, 0f)));
                 return new List<SvgSubpath> { line };
             }
             default:
@@ -293,15 +484,15 @@ internal sealed class SvgDocumentWalker
         return new List<SvgSubpath> { sub };
     }
 
-    private static List<SvgSubpath> Rect(XElement e)
+    private List<SvgSubpath> Rect(XElement e)
     {
-        float x = Number(e, "x", 0f), y = Number(e, "y", 0f), w = Number(e, "width"), h = Number(e, "height");
+        float x = Number(e, "x", SvgAxis.X, 0f), y = Number(e, "y", SvgAxis.Y, 0f), w = Number(e, "width", SvgAxis.X), h = Number(e, "height", SvgAxis.Y);
         if (w <= 0f || h <= 0f)
         {
             throw new SvgFormatException("width and height must be positive");
         }
-        float? rxAttr = e.Attribute("rx") is null ? null : Number(e, "rx");
-        float? ryAttr = e.Attribute("ry") is null ? null : Number(e, "ry");
+        float? rxAttr = e.Attribute("rx") is null || (string?)e.Attribute("rx") == "auto" ? null : Number(e, "rx", SvgAxis.X);
+        float? ryAttr = e.Attribute("ry") is null || (string?)e.Attribute("ry") == "auto" ? null : Number(e, "ry", SvgAxis.Y);
         float rx = Math.Clamp(rxAttr ?? ryAttr ?? 0f, 0f, w / 2f);
         float ry = Math.Clamp(ryAttr ?? rxAttr ?? 0f, 0f, h / 2f);
         var sub = new SvgSubpath(new Vector2(x + rx, y));
@@ -355,43 +546,53 @@ internal sealed class SvgDocumentWalker
         return subs;
     }
 
-    private static float Number(XElement e, string attribute, float? fallback = null)
+    private float Number(XElement e, string attribute, SvgAxis axis, float? fallback = null)
     {
         string? text = (string?)e.Attribute(attribute);
         if (text is null)
         {
             return fallback ?? throw new SvgFormatException($"attribute {attribute} is missing");
         }
-        string trimmed = text.Trim();
-        if (trimmed.EndsWith("px", StringComparison.Ordinal))
+        if (!SvgLength.TryParse(text, PercentBase(axis), out float v, out string problem))
         {
-            trimmed = trimmed[..^2];
-        }
-        if (!float.TryParse(trimmed, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-        {
-            throw new SvgFormatException($"attribute {attribute}=\"{text}\" is not a number");
+            throw new SvgFormatException($"attribute {attribute}=\"{text}\" {problem}");
         }
         return v;
     }
 
-    private static SvgStyle Inherit(XElement e, SvgStyle parent)
+    private float PercentBase(SvgAxis axis) => axis switch
     {
-        string? fill = parent.Fill, stroke = parent.Stroke;
-        float width = parent.StrokeWidth;
-        bool evenOdd = parent.EvenOdd;
-        void Apply(string key, string value)
+        SvgAxis.X => _fit.Frame.X,
+        SvgAxis.Y => _fit.Frame.Y,
+        _ => _fit.Frame.Length() / MathF.Sqrt(2f),
+    };
+
+    private SvgStyle Inherit(Dictionary<string, string> declared, SvgStyle parent)
+    {
+        string? fill = parent.Fill, stroke = parent.Stroke, color = parent.Color;
+        float width = parent.StrokeWidth, fillOpacity = parent.FillOpacity, strokeOpacity = parent.StrokeOpacity;
+        float opacity = parent.Opacity;
+        bool evenOdd = parent.EvenOdd, visible = parent.Visible;
+        if (declared.TryGetValue("color", out string? colorValue) && colorValue != "inherit")
         {
+            color = colorValue;
+        }
+        foreach ((string key, string value) in declared)
+        {
+            if (value == "inherit")
+            {
+                continue;
+            }
             switch (key)
             {
                 case "fill":
-                    fill = value == "none" ? null : value;
+                    fill = Paint(value, color);
                     break;
                 case "stroke":
-                    stroke = value == "none" ? null : value;
+                    stroke = Paint(value, color);
                     break;
                 case "stroke-width":
-                    string w = value.EndsWith("px", StringComparison.Ordinal) ? value[..^2] : value;
-                    if (!float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out width) || width < 0f)
+                    if (!SvgLength.TryParse(value, PercentBase(SvgAxis.Diagonal), out width, out _) || width < 0f)
                     {
                         throw new SvgFormatException($"stroke-width \"{value}\" is not a number");
                     }
@@ -399,36 +600,46 @@ internal sealed class SvgDocumentWalker
                 case "fill-rule":
                     evenOdd = value == "evenodd";
                     break;
+                case "opacity":
+                    opacity *= Fraction(key, value);
+                    break;
+                case "fill-opacity":
+                    fillOpacity = Fraction(key, value);
+                    break;
+                case "stroke-opacity":
+                    strokeOpacity = Fraction(key, value);
+                    break;
+                case "visibility":
+                    visible = value == "visible";
+                    break;
             }
         }
-        foreach (string key in s_styleKeys)
-        {
-            string? value = (string?)e.Attribute(key);
-            if (value is not null)
-            {
-                Apply(key, value.Trim());
-            }
-        }
-        string? css = (string?)e.Attribute("style");
-        if (css is not null)
-        {
-            foreach (string declaration in css.Split(';', StringSplitOptions.RemoveEmptyEntries))
-            {
-                int colon = declaration.IndexOf(':', StringComparison.Ordinal);
-                if (colon > 0)
-                {
-                    Apply(declaration[..colon].Trim(), declaration[(colon + 1)..].Trim());
-                }
-            }
-        }
-        return new SvgStyle(fill, stroke, width, evenOdd);
+        return new SvgStyle(fill, stroke, width, evenOdd, opacity, fillOpacity, strokeOpacity, visible, color);
     }
 
-    private static bool IsHidden(XElement e)
+    private static string? Paint(string value, string? color) => value switch
     {
-        string? display = (string?)e.Attribute("display");
-        string? css = (string?)e.Attribute("style");
-        return display == "none" || (css is not null && css.Replace(" ", "", StringComparison.Ordinal).Contains("display:none", StringComparison.Ordinal));
+        "none" => null,
+        "currentColor" => color,
+        _ => value,
+    };
+
+    /// <summary>An opacity: a number or a percentage, clamped to 0…1.</summary>
+    private static float Fraction(string key, string value)
+    {
+        bool percent = value.EndsWith('%');
+        var scan = new SvgNumberScanner(percent ? value.AsSpan(0, value.Length - 1) : value);
+        if (!scan.TryNumber(out float v, out _) || !AtEnd(ref scan))
+        {
+            throw new SvgFormatException($"{key} \"{value}\" is not a number");
+        }
+        return Math.Clamp(percent ? v / 100f : v, 0f, 1f);
+    }
+
+    private static bool AtEnd(ref SvgNumberScanner scan)
+    {
+        scan.SkipWhiteSpace();
+        return scan.AtEnd;
     }
 
     private static string? Label(XElement e)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Batterline.Game.Content;
@@ -231,29 +230,23 @@ public static class SvgPathData
     private ref struct Reader
     {
         private readonly ReadOnlySpan<char> _text;
-        private int _at;
+        private SvgNumberScanner _scan;
 
         public Reader(string text)
         {
             _text = text;
-            _at = 0;
+            _scan = new SvgNumberScanner(text);
         }
 
-        public readonly bool AtEnd => _at >= _text.Length;
+        public readonly bool AtEnd => _scan.AtEnd;
 
-        public void Advance() => _at++;
+        public void Advance() => _scan.Position++;
 
-        public void SkipSeparators()
-        {
-            while (_at < _text.Length && (char.IsWhiteSpace(_text[_at]) || _text[_at] == ','))
-            {
-                _at++;
-            }
-        }
+        public void SkipSeparators() => _scan.SkipSeparators();
 
         public readonly bool PeekCommand(out char letter)
         {
-            letter = _text[_at];
+            letter = _scan.Current;
             return "MmZzLlHhVvCcSsQqTtAa".Contains(letter);
         }
 
@@ -266,77 +259,38 @@ public static class SvgPathData
 
         public float Number(char command)
         {
-            SkipSeparators();
-            int begin = _at;
-            int i = _at;
-            if (i < _text.Length && (_text[i] == '+' || _text[i] == '-'))
+            if (_scan.TryNumber(out float value, out bool outOfRange))
             {
-                i++;
+                return value;
             }
-            int digits = SkipDigits(ref i);
-            if (i < _text.Length && _text[i] == '.')
-            {
-                i++;
-                digits += SkipDigits(ref i);
-            }
-            if (digits == 0)
-            {
-                throw Error($"expected a number for '{command}'");
-            }
-            if (i < _text.Length && (_text[i] == 'e' || _text[i] == 'E'))
-            {
-                int e = i + 1;
-                if (e < _text.Length && (_text[e] == '+' || _text[e] == '-'))
-                {
-                    e++;
-                }
-                if (SkipDigits(ref e) > 0)
-                {
-                    i = e;
-                }
-            }
-            _at = i;
-            if (!float.TryParse(_text[begin..i], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-            {
-                _at = begin;
-                throw Error($"number out of range for '{command}'");
-            }
-            return value;
-        }
-
-        /// <summary>Moves <paramref name="i"/> past a run of digits and returns how many there were.</summary>
-        private int SkipDigits(ref int i)
-        {
-            int start = i;
-            while (i < _text.Length && char.IsAsciiDigit(_text[i]))
-            {
-                i++;
-            }
-            return i - start;
+            throw Error(outOfRange ? $"number out of range for '{command}'" : $"expected a number for '{command}'");
         }
 
         public bool Flag(char command)
         {
             SkipSeparators();
-            if (_at < _text.Length && (_text[_at] == '0' || _text[_at] == '1'))
+            if (!_scan.AtEnd && (_scan.Current == '0' || _scan.Current == '1'))
             {
-                return _text[_at++] == '1';
+                bool on = _scan.Current == '1';
+                _scan.Position++;
+                return on;
             }
             throw Error($"expected an arc flag (0 or 1) for '{command}'");
         }
 
         public readonly SvgFormatException Error(string what)
         {
-            if (_at >= _text.Length)
+            int at = _scan.Position;
+            if (at >= _text.Length)
             {
                 return new SvgFormatException($"{what}, but the data ends at character {_text.Length + 1}");
             }
-            int end = _at + 1;
-            while (end < _text.Length && !char.IsWhiteSpace(_text[end]) && _text[end] != ',' && end - _at < 12)
+            int end = at + 1;
+            while (end < _text.Length && !char.IsWhiteSpace(_text[end]) && _text[end] != ',' && end - at < 12)
             {
                 end++;
             }
-            return new SvgFormatException($"{what}, found '{_text[_at..end]}' at character {_at + 1}");
+            return new SvgFormatException($"{what}, found '{_text[at..end].ToString()}' at character {at + 1}");
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Batterline.Game.Content;
@@ -6,9 +5,8 @@ namespace Batterline.Game.Content;
 /// <summary>Reads an SVG transform list (matrix, translate, scale, rotate, skewX, skewY).</summary>
 public static class SvgTransform
 {
-    private static readonly char[] s_separators = { ' ', ',', '\t', '\n', '\r' };
-
-    /// <summary>The list as one matrix for row vectors: the last transform of the list applies first.</summary>
+    /// <summary>The list as one matrix for row vectors: the last transform of the list applies first.
+    /// Numbers are scanned like path data; a non-finite result or one that flattens the picture is refused.</summary>
     public static Matrix3x2 Parse(string? text)
     {
         Matrix3x2 result = Matrix3x2.Identity;
@@ -16,39 +14,53 @@ public static class SvgTransform
         {
             return result;
         }
-        int at = 0;
+        var scan = new SvgNumberScanner(text);
         Span<float> args = stackalloc float[6];
         while (true)
         {
-            while (at < text.Length && (char.IsWhiteSpace(text[at]) || text[at] == ','))
+            scan.SkipSeparators();
+            if (scan.AtEnd)
             {
-                at++;
+                break;
             }
-            if (at >= text.Length)
+            int nameStart = scan.Position;
+            while (!scan.AtEnd && char.IsAsciiLetter(scan.Current))
             {
-                return result;
+                scan.Position++;
             }
-            int nameStart = at;
-            while (at < text.Length && char.IsAsciiLetter(text[at]))
-            {
-                at++;
-            }
-            string name = text[nameStart..at];
-            while (at < text.Length && char.IsWhiteSpace(text[at]))
-            {
-                at++;
-            }
-            if (name.Length == 0 || at >= text.Length || text[at] != '(')
+            string name = text[nameStart..scan.Position];
+            scan.SkipWhiteSpace();
+            if (name.Length == 0 || scan.AtEnd || scan.Current != '(')
             {
                 throw new SvgFormatException($"transform: expected a name and '(' at character {nameStart + 1} of '{text}'");
             }
-            int close = text.IndexOf(')', at);
-            if (close < 0)
+            scan.Position++;
+            int count = 0;
+            while (true)
             {
-                throw new SvgFormatException($"transform: missing ')' after '{name}' in '{text}'");
+                scan.SkipSeparators();
+                if (scan.AtEnd)
+                {
+                    throw new SvgFormatException($"transform: missing ')' after '{name}' in '{text}'");
+                }
+                if (scan.Current == ')')
+                {
+                    scan.Position++;
+                    break;
+                }
+                if (count == args.Length)
+                {
+                    throw new SvgFormatException($"transform: {name} does not take {count + 1} numbers");
+                }
+                if (!scan.TryNumber(out float v, out bool outOfRange))
+                {
+                    string token = scan.Token();
+                    throw new SvgFormatException(outOfRange
+                        ? $"transform: number '{token}' in {name}(…) is out of range"
+                        : $"transform: bad number '{token}' in {name}(…)");
+                }
+                args[count++] = v;
             }
-            int count = ReadNumbers(text[(at + 1)..close], args, name);
-            at = close + 1;
             Matrix3x2 m = name switch
             {
                 "matrix" when count == 6 => new Matrix3x2(args[0], args[1], args[2], args[3], args[4], args[5]),
@@ -62,21 +74,24 @@ public static class SvgTransform
                     throw new SvgFormatException($"transform: {name} does not take {count} numbers"),
                 _ => throw new SvgFormatException($"transform: unknown transform '{name}'"),
             };
+            if (!IsUsable(m))
+            {
+                throw new SvgFormatException($"transform: {text[nameStart..scan.Position]} flattens the shape or leaves no finite picture");
+            }
             result = m * result;
         }
+        if (!IsUsable(result))
+        {
+            throw new SvgFormatException($"transform: '{text}' flattens the shape or leaves no finite picture");
+        }
+        return result;
     }
 
-    private static int ReadNumbers(string text, Span<float> into, string name)
+    /// <summary>Finite and invertible: a shape drawn through it keeps an area and can be mapped back.</summary>
+    public static bool IsUsable(Matrix3x2 m)
     {
-        int count = 0;
-        foreach (string part in text.Split(s_separators, StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (count == into.Length || !float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out float v))
-            {
-                throw new SvgFormatException($"transform: bad number '{part}' in {name}(…)");
-            }
-            into[count++] = v;
-        }
-        return count;
+        float det = m.GetDeterminant();
+        return float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M21) && float.IsFinite(m.M22)
+            && float.IsFinite(m.M31) && float.IsFinite(m.M32) && float.IsFinite(det) && det != 0f;
     }
 }

@@ -1,5 +1,5 @@
+using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
-using Batterline.Game.Content;
 using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Core;

@@ -1,4 +1,5 @@
 using Batterline.Engine.Animation;
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 using Batterline.Game.Core.Worlds;
 

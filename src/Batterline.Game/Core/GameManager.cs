@@ -90,6 +90,7 @@ public sealed partial class GameManager : Component
     // so a bonus level can never spawn a second stacking world or advance the kitchen twice.
     private bool _phaseThreeStarted;
     private bool _rewardHandlersRegistered;
+    private bool _shortListReported;
 
     public int GamePhase
     {
@@ -129,6 +130,7 @@ public sealed partial class GameManager : Component
         _analyticsManager = analytics?.GetComponent<ILevelAnalytics>();
         RegisterRewardHandlers();
         Haptics.Enabled = gameData.HAPTIC_1ON_0OFF != 0;
+        ValidateStoredIndices();
         SetupGamePhaseOne();
     }
 
@@ -358,9 +360,17 @@ public sealed partial class GameManager : Component
         SceneManager.LoadScene(0);
     }
 
-    /// <summary>Stores a special kitchen and restarts. Called by the special-kitchen selection.</summary>
+    /// <summary>
+    /// Stores a special kitchen and restarts. Called by the special-kitchen selection. A kitchen this content does
+    /// not have goes back to the normal kitchens, so the stored value always names one that can be spawned.
+    /// </summary>
     public void SelectNewKitchen(int kitchen)
     {
+        if (kitchen != 0 && !IsSpecialKitchen(kitchen))
+        {
+            Log.Warn(LogSource, $"special kitchen {kitchen} does not exist ({specialKitchen.Count - 1} in this content); using the normal kitchens");
+            kitchen = 0;
+        }
         gameData.SpecialKitchen = kitchen;
         RestartLevel();
     }
@@ -398,8 +408,26 @@ public sealed partial class GameManager : Component
         Haptics.Enabled = vibration != 0;
     }
 
-    /// <summary>The list that <see cref="abTestType"/> selects; any other value plays a new empty list.</summary>
-    public List<PancakeItem> SelectedLevelList() => abTestType switch
+    /// <summary>
+    /// The list that <see cref="abTestType"/> selects. Any other value, or a list too short for one group of
+    /// four, plays the main list: an empty list would fail every start.
+    /// </summary>
+    public List<PancakeItem> SelectedLevelList()
+    {
+        List<PancakeItem> list = ListOf(abTestType);
+        if (list.Count >= 4 || ReferenceEquals(list, gameData.SplinePancakeItems))
+        {
+            return list;
+        }
+        if (!_shortListReported)
+        {
+            _shortListReported = true;
+            Log.Warn(LogSource, $"level list {abTestType} holds {list.Count} record(s), fewer than a group of four; playing the main list");
+        }
+        return gameData.SplinePancakeItems;
+    }
+
+    private List<PancakeItem> ListOf(ABTesting type) => type switch
     {
         ABTesting.Food => gameData.SplinePancakeItemsFood,
         ABTesting.Fruit => gameData.SplinePancakeItemsFruits,

@@ -6,6 +6,7 @@ using Batterline.Game.Meta;
 using Batterline.Game.Meta.Screens;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
+using Batterline.Game.UI.Cameras;
 
 namespace Batterline.Game.Core;
 
@@ -41,6 +42,7 @@ public static class GameScene
         progression.ui = hud;
         HudView view = HudView.Build(hud);
         BuildTapToPlayScreen(view.SceneObject);
+        SaveWarningBanner.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -57,6 +59,9 @@ public static class GameScene
         manager.specialKitchen = content.Worlds.Special;
         manager.bonusWorldToSpawn = content.Worlds.Bonus;
         manager.syrupPancakeWorldToSpawn = content.Worlds.Stacking;
+        manager.core_newcamera_enabled = options.NewCamera;
+        manager.bool_straightCameraSystem = options.NewCamera;
+        manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
         if (content.Shop is not null)
         {
             MetaScreens screens = MetaSetup.Build(content.Shop, data, manager);
@@ -84,7 +89,6 @@ public static class GameScene
         camera.Near = 0.3f;
         camera.Far = 80f;
         camera.ClearColor = new Color(0.97f, 0.91f, 0.80f);
-        cameraObject.AddComponent<WorldCamera>();
 
         // Warm light from above the camera's left shoulder.
         Lighting.Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));

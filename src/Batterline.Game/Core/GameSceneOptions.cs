@@ -1,7 +1,7 @@
 namespace Batterline.Game.Core;
 
 /// <summary>Switches of one run of the game scene.</summary>
-public sealed class GameSceneOptions
+public sealed record GameSceneOptions
 {
     public ABTesting AbTestType { get; init; } = ABTesting.MainList;
     public bool SnappedDrawing { get; init; } = true;
@@ -9,4 +9,6 @@ public sealed class GameSceneOptions
     public bool PlaySyrup { get; init; }
     /// <summary>A reward screen to show at start ("shop", "chests", "wheel", "reward"), or null.</summary>
     public string? OpenScreen { get; init; }
+    /// <summary>The straight camera system, with zoom cameras that follow the drawing.</summary>
+    public bool NewCamera { get; init; }
 }

@@ -30,4 +30,9 @@ public interface ILevelUi
 
     /// <summary>The stacking turn is over: its continue control shows.</summary>
     void EnableSyrupContinueButton();
+
+    /// <summary>The pour at player level 4 ticks the order panel's last check box.</summary>
+    void TriggerTheLastSyrupCheckBox()
+    {
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Animation;
+using Batterline.Engine.Particles;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
@@ -98,14 +99,20 @@ public sealed class TheWorld : Component
         effectsManager?.SetStartReferences();
     }
 
-    /// <summary>At the showcase the world's own parts stop: every component under it is disabled.</summary>
+    /// <summary>
+    /// At the showcase the world's own parts stop: every behaviour under it is disabled. What draws it stays on, so
+    /// the world is still seen while the camera travels to the next one.
+    /// </summary>
     public void DeactivateScriptsForMe()
     {
         var components = new List<Component>();
         SceneObject.GetComponentsInChildren(components, includeInactive: true);
         for (int i = 0; i < components.Count; i++)
         {
-            components[i].Enabled = false;
+            if (components[i] is not (MeshRenderer or MeshFilter or TrailRenderer or LineRenderer or ParticleSystem))
+            {
+                components[i].Enabled = false;
+            }
         }
     }
 

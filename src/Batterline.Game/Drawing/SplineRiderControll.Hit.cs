@@ -4,7 +4,6 @@ using Batterline.Engine.Paths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Drawing;
 
@@ -64,5 +63,18 @@ public sealed partial class SplineRiderControll
         }
     }
 
-    protected override void OnTriggerEnter(Collider other) => enemyHit = true;
+    /// <summary>
+    /// Only an obstacle counts: the pan, the follower and pickups also touch the rider's volume. The flag holds
+    /// through the hit until the finger lifts, so a later hold (a new path, a colour pick) is not pushed back.
+    /// </summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(FolowSpline.EnemyTag))
+        {
+            enemyHit = true;
+        }
+    }
+
+    /// <summary>The finger has lifted: the hit is over.</summary>
+    private void EndHitOnLift() => enemyHit = false;
 }

@@ -5,7 +5,6 @@ using Batterline.Engine.Paths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Drawing;
 

@@ -7,7 +7,6 @@ using Batterline.Engine.Scene;
 using Batterline.Game.Core;
 using Batterline.Game.Effects;
 using Batterline.Game.Stages;
-using EngineTime = Batterline.Engine.Time.Time;
 using Batterline.Game.Services;
 
 namespace Batterline.Game.Drawing;
@@ -317,6 +316,7 @@ public sealed partial class SplineRiderControll : Component
             {
                 oldHitSet = false;
                 resetByLettingGo = false;
+                EndHitOnLift();
                 if (vibrate)
                 {
                     vibrate = false;

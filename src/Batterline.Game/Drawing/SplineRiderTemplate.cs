@@ -17,6 +17,9 @@ public static class SplineRiderTemplate
     public const string PaintingName = "ParticlePainting";
     public const string RiderName = "SplineRider";
     public const string FollowerName = "FolowSpline";
+    public const string PlayerTag = "Player";
+    /// <summary>The rider's own trigger volume, which meets obstacles as the rider is pushed back.</summary>
+    public const float RiderVolumeRadius = 0.2f;
 
     private static readonly Color s_guideColour = new(1f, 0.98f, 0.92f, 0.6f);
 
@@ -42,7 +45,8 @@ public static class SplineRiderTemplate
         ParticleSystem firstSystem = anchor.AddComponent<ParticleSystem>();
         SetUpPaintSystem(firstSystem);
 
-        var riderObject = new SceneObject(RiderName, worldRoot.Transform);
+        // The chasing obstacles look for the player's object by its tag.
+        var riderObject = new SceneObject(RiderName, worldRoot.Transform) { Tag = PlayerTag };
         SplineRiderControll rider = riderObject.AddComponent<SplineRiderControll>();
         rider.pmcontroll = painting;
         rider.drawParticleInUse = firstSystem;
@@ -52,6 +56,9 @@ public static class SplineRiderTemplate
         rider.alternatingTrails = new ParticleSystem?[] { Trail(riderObject.Transform, "TrailA"), Trail(riderObject.Transform, "TrailB") };
         rider.beautyTrail = Sparkles(riderObject.Transform);
         rider.mat_splinePathGuide = new Material("PathGuide", s_guideColour, MaterialKind.Transparent);
+        SphereCollider riderVolume = riderObject.AddComponent<SphereCollider>();
+        riderVolume.Radius = RiderVolumeRadius;
+        riderVolume.IsTrigger = true;
 
         // Tagged as the player's touch: a key on the pan is collected by it.
         var followerObject = new SceneObject(FollowerName, worldRoot.Transform) { Tag = "Player" };

@@ -8,7 +8,6 @@ using Batterline.Engine.Time;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
 using Batterline.Game.Stages;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Effects;
 

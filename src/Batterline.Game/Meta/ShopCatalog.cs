@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Batterline.Game.Content;
+using Batterline.Engine.Content;
 using Batterline.Game.Meta.Models;
 
 namespace Batterline.Game.Meta;

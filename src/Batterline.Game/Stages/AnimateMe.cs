@@ -1,6 +1,7 @@
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
 using Batterline.Game.Services;
+using Batterline.Game.UI.Cameras;
 
 namespace Batterline.Game.Stages;
 
@@ -18,7 +19,14 @@ public sealed class AnimateMe : Component, IAnimatable
 
     public bool done;
 
-    public void SetStartReferences() => animator ??= GetComponent<PancakeFlipMotion>();
+    /// <summary>The camera manager, found by type at set-up.</summary>
+    public CameraManagment? cameraManagment;
+
+    public void SetStartReferences()
+    {
+        animator ??= GetComponent<PancakeFlipMotion>();
+        cameraManagment = FindObjectOfType<CameraManagment>();
+    }
 
     public void StartAnimation()
     {
@@ -27,6 +35,14 @@ public sealed class AnimateMe : Component, IAnimatable
             return;
         }
         animator ??= GetComponent<PancakeFlipMotion>();
+        if (cameraManagment is { IsDestroyed: false } cameras)
+        {
+            cameras.ChangeCameraPriorityPhase3();
+        }
+        else
+        {
+            cameraManagment = FindObjectOfType<CameraManagment>();
+        }
         animator?.SetTrigger(animTrigger, this);
         Haptics.Pulse(HapticKind.LightImpact);
         OnPancakeFlippingHandler?.Invoke();
@@ -40,10 +56,8 @@ public sealed class AnimateMe : Component, IAnimatable
         Haptics.Pulse(HapticKind.LightImpact);
     }
 
-    /// <summary>Cameras move to the showcase; the camera rig follows the flip by itself until it has its own call.</summary>
-    public void StartPhase3()
-    {
-    }
+    /// <summary>The flip is over: the cameras leave the close-up.</summary>
+    public void StartPhase3() => cameraManagment?.ChangeCameraPriorityPhase2();
 
     public void Phase3Begin() => GameManager.Ins.GamePhase = 2;
 }

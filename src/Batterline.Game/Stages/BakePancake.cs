@@ -1,7 +1,6 @@
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Stages;
 

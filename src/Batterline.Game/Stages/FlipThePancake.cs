@@ -4,7 +4,6 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Stages;
 

@@ -4,7 +4,6 @@ using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Game.Stages;
 

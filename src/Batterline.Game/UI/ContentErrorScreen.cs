@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text;
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
-using Batterline.Game.Content;
 
 namespace Batterline.Game.UI;
 

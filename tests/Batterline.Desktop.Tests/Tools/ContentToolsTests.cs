@@ -1,4 +1,5 @@
 using Batterline.Desktop.Tools;
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 
 namespace Batterline.Desktop.Tests.Tools;

@@ -1,4 +1,5 @@
 using Batterline.Engine.Animation;
+using Batterline.Engine.Content;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
@@ -10,9 +11,8 @@ public sealed class AnimatorAllocationTests
     [Fact]
     public void PlayingClipsWithEventsAndTransitionsAllocatesNothingOnceWarm()
     {
-        var errors = new List<AnimationContentError>();
         AnimatorController flip = AnimationFile.Load(
-            Path.Combine(AppContext.BaseDirectory, "Fixtures", "animations", "flip.json"), "flip.json", errors)!;
+            new ContentLocation(Path.Combine(AppContext.BaseDirectory, "Fixtures", "animations"), ""), "flip.json", new ContentReport())!;
         var animators = new List<Animator>();
         using var host = new HeadlessHost(_ =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Animation;
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Maths;
@@ -12,10 +13,10 @@ public sealed class AnimatorTests
 {
     private static AnimatorController LoadFlip()
     {
-        var errors = new List<AnimationContentError>();
+        var report = new ContentReport();
         Dictionary<string, AnimatorController> all = AnimationFile.LoadFolder(
-            Path.Combine(AppContext.BaseDirectory, "Fixtures", "animations"), "Fixtures/animations", errors);
-        Assert.Empty(errors);
+            new ContentLocation(AppContext.BaseDirectory, ""), "Fixtures/animations", report);
+        Assert.Empty(report.Errors);
         return all["flip"];
     }
 
@@ -149,7 +150,7 @@ public sealed class AnimatorTests
         using HeadlessHost owned = host;
         animator.Play("syrupTest", 0, 0f);
         host.StepFrame();
-        Engine.Time.Time.TimeScale = 0f;
+        EngineTime.TimeScale = 0f;
         try
         {
             host.StepSeconds(0.5f);
@@ -157,7 +158,7 @@ public sealed class AnimatorTests
         }
         finally
         {
-            Engine.Time.Time.TimeScale = 1f;
+            EngineTime.TimeScale = 1f;
         }
     }
 
@@ -212,10 +213,10 @@ public sealed class AnimatorTests
     [MemberData(nameof(Faults))]
     public void FaultsInAFileAreReportedWithTheFileAndTheElement(string json, string expected)
     {
-        var errors = new List<AnimationContentError>();
-        AnimationFile.Parse(json, "bad", "content/animations/bad.json", errors);
+        var report = new ContentReport();
+        AnimationFile.Parse(json, "bad", "content/animations/bad.json", report);
 
-        AnimationContentError error = Assert.Single(errors);
+        ContentError error = Assert.Single(report.Errors);
         Assert.Equal("content/animations/bad.json", error.File);
         Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
     }
@@ -224,10 +225,10 @@ public sealed class AnimatorTests
     public void TheLibraryHoldsTheControllersOfTheContentFolderByFileName()
     {
         using var log = new LogRecorder();
-        var errors = new List<AnimationContentError>();
-        AnimationLibrary.LoadContent(Path.Combine(AppContext.BaseDirectory, "Fixtures"), errors);
+        var report = new ContentReport();
+        AnimationLibrary.LoadContent(new ContentLocation(Path.Combine(AppContext.BaseDirectory, "Fixtures")), "animations", report);
 
-        Assert.Empty(errors);
+        Assert.Empty(report.Errors);
         Assert.True(AnimationLibrary.TryGet("flip", out AnimatorController flip));
         Assert.Equal("Idle", flip.DefaultState);
         Assert.Same(flip, AnimationLibrary.Get("flip"));

@@ -1,5 +1,4 @@
 using Batterline.Engine.Audio;
-using Sound = Batterline.Engine.Audio.Audio;
 
 namespace Batterline.Engine.Tests.Audio;
 
@@ -9,26 +8,26 @@ public sealed class AudioTests : IDisposable
 
     public AudioTests()
     {
-        Sound.Enabled = true;
-        Sound.StopAllLoops();
-        Sound.Backend = _backend;
+        EngineAudio.Enabled = true;
+        EngineAudio.StopAllLoops();
+        EngineAudio.Backend = _backend;
     }
 
     public void Dispose()
     {
-        Sound.StopAllLoops();
-        Sound.Backend = null;
-        Sound.Enabled = true;
+        EngineAudio.StopAllLoops();
+        EngineAudio.Backend = null;
+        EngineAudio.Enabled = true;
     }
 
     [Fact]
     public void PlaysOnlyWhileEnabled()
     {
-        Sound.Play(SoundNames.Coin);
-        Sound.Enabled = false;
-        Sound.Play(SoundNames.Pop);
-        Sound.Enabled = true;
-        Sound.Play(SoundNames.Click);
+        EngineAudio.Play(SoundNames.Coin);
+        EngineAudio.Enabled = false;
+        EngineAudio.Play(SoundNames.Pop);
+        EngineAudio.Enabled = true;
+        EngineAudio.Play(SoundNames.Click);
 
         Assert.Equal(new[] { SoundNames.Coin, SoundNames.Click }, _backend.Played);
     }
@@ -36,35 +35,35 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void LoopsFallSilentWhenDisabledAndResumeWhenEnabled()
     {
-        Sound.StartLoop(SoundNames.Pour);
-        Sound.Enabled = false;
+        EngineAudio.StartLoop(SoundNames.Pour);
+        EngineAudio.Enabled = false;
         Assert.Empty(_backend.Loops);
-        Assert.True(Sound.IsLooping(SoundNames.Pour));
+        Assert.True(EngineAudio.IsLooping(SoundNames.Pour));
 
-        Sound.Enabled = true;
+        EngineAudio.Enabled = true;
         Assert.Equal(new[] { SoundNames.Pour }, _backend.Loops);
     }
 
     [Fact]
     public void ALoopStoppedWhileDisabledDoesNotComeBack()
     {
-        Sound.StartLoop(SoundNames.Sizzle);
-        Sound.Enabled = false;
-        Sound.StopLoop(SoundNames.Sizzle);
-        Sound.Enabled = true;
+        EngineAudio.StartLoop(SoundNames.Sizzle);
+        EngineAudio.Enabled = false;
+        EngineAudio.StopLoop(SoundNames.Sizzle);
+        EngineAudio.Enabled = true;
 
         Assert.Empty(_backend.Loops);
-        Assert.False(Sound.IsLooping(SoundNames.Sizzle));
+        Assert.False(EngineAudio.IsLooping(SoundNames.Sizzle));
     }
 
     [Fact]
     public void StartingARunningLoopAgainKeepsOneLoop()
     {
-        Sound.StartLoop(SoundNames.Pour);
-        Sound.StartLoop(SoundNames.Pour, 0.5f);
-        Sound.StopLoop(SoundNames.Pour);
+        EngineAudio.StartLoop(SoundNames.Pour);
+        EngineAudio.StartLoop(SoundNames.Pour, 0.5f);
+        EngineAudio.StopLoop(SoundNames.Pour);
 
-        Assert.False(Sound.IsLooping(SoundNames.Pour));
+        Assert.False(EngineAudio.IsLooping(SoundNames.Pour));
         Assert.Empty(_backend.Loops);
     }
 }

@@ -4,8 +4,6 @@ using Batterline.Engine.Input;
 using Batterline.Engine.Motion;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using EngineInput = Batterline.Engine.Input.Input;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Hosting;
 

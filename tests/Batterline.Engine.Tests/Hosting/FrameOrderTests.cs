@@ -3,7 +3,6 @@ using Batterline.Engine.Hosting;
 using Batterline.Engine.Motion;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using EngineInput = Batterline.Engine.Input.Input;
 
 namespace Batterline.Engine.Tests.Hosting;
 

@@ -3,7 +3,6 @@ using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Engine.Time;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Hosting;
 

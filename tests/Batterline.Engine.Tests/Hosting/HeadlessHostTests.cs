@@ -2,8 +2,6 @@ using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Input;
 using Batterline.Engine.Scene;
-using EngineInput = Batterline.Engine.Input.Input;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Hosting;
 
@@ -91,6 +89,25 @@ public sealed class HeadlessHostTests
         using var host = new HeadlessHost(_ => { });
         host.FrameEnded += h => ((HeadlessHost)h).StepFrame();
         Assert.Throws<InvalidOperationException>(() => host.StepFrame());
+    }
+
+    [Fact]
+    public void AnUnseededHostSeedsOneAndKeepsEveryOtherOption()
+    {
+        var given = new HostOptions
+        {
+            ScreenWidth = 300,
+            ScreenHeight = 500,
+            FixedDeltaTime = 0.01f,
+            TargetFrameRate = 30,
+            DataFolder = "unused",
+            Dev = true,
+            ContainComponentErrors = true,
+        };
+        using var host = new HeadlessHost(_ => { }, given);
+
+        Assert.Equal(given with { Seed = 1 }, host.Options);
+        Assert.Null(given.Seed);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Motion;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Motion;
 

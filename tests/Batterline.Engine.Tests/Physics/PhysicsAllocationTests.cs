@@ -22,7 +22,7 @@ public sealed class PhysicsAllocationTests
             }
         });
         host.StepFrame();
-        Engine.Scene.Scene scene = Engine.Scene.Scene.Active;
+        EngineScene scene = EngineScene.Active;
         var ray = new Ray(new Vector3(0f, 0f, -5f), Vector3.UnitZ);
 
         Run(scene, movers, ray, frames: 200);
@@ -53,7 +53,7 @@ public sealed class PhysicsAllocationTests
             }
         });
         host.StepFrame();
-        Engine.Scene.Scene scene = Engine.Scene.Scene.Active;
+        EngineScene scene = EngineScene.Active;
 
         Shake(scene, bodies, 300);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -63,7 +63,7 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    private static void Shake(Engine.Scene.Scene scene, List<Rigidbody> bodies, int steps)
+    private static void Shake(EngineScene scene, List<Rigidbody> bodies, int steps)
     {
         for (int s = 0; s < steps; s++)
         {
@@ -74,11 +74,11 @@ public sealed class PhysicsAllocationTests
                     bodies[i].AddForce(new Vector3(0f, 3f, 0.5f), ForceMode.Impulse);
                 }
             }
-            Engine.Physics.Physics.Simulate(scene, 0.02f);
+            EnginePhysics.Simulate(scene, 0.02f);
         }
     }
 
-    private static void Run(Engine.Scene.Scene scene, List<SceneObject> movers, in Ray ray, int frames)
+    private static void Run(EngineScene scene, List<SceneObject> movers, in Ray ray, int frames)
     {
         for (int f = 0; f < frames; f++)
         {
@@ -87,8 +87,8 @@ public sealed class PhysicsAllocationTests
             {
                 movers[i].Transform.Position = new Vector3(i * 1.5f, 0f, z);
             }
-            Engine.Physics.Physics.Simulate(scene, 0.02f);
-            Engine.Physics.Physics.Raycast(ray, 50f, LayerMask.Default, out _, queryTriggers: true);
+            EnginePhysics.Simulate(scene, 0.02f);
+            EnginePhysics.Raycast(ray, 50f, LayerMask.Default, out _, queryTriggers: true);
         }
     }
 

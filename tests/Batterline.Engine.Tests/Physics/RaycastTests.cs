@@ -31,7 +31,7 @@ public sealed class RaycastTests
         host.StepFrame();
 
         var ray = new Ray(new Vector3(startX, 0f, 0f), Vector3.UnitZ);
-        Assert.True(Engine.Physics.Physics.Raycast(ray, 100f, LayerMask.Default, out RayHit hit), $"{shape} was missed");
+        Assert.True(EnginePhysics.Raycast(ray, 100f, LayerMask.Default, out RayHit hit), $"{shape} was missed");
 
         Assert.Same(target, hit.Collider);
         Assert.Same(target.SceneObject, hit.SceneObject);
@@ -54,15 +54,15 @@ public sealed class RaycastTests
         });
         host.StepFrame();
 
-        Assert.True(Engine.Physics.Physics.Raycast(s_forward, 100f, LayerMask.Everything, out RayHit hit));
+        Assert.True(EnginePhysics.Raycast(s_forward, 100f, LayerMask.Everything, out RayHit hit));
         Assert.Equal("near", hit.SceneObject.Name);
         Assert.Equal(Layers.NameToLayer("Obstacle"), hit.Layer);
 
-        Assert.True(Engine.Physics.Physics.Raycast(s_forward, 100f, ~LayerMask.GetMask("Obstacle"), out hit));
+        Assert.True(EnginePhysics.Raycast(s_forward, 100f, ~LayerMask.GetMask("Obstacle"), out hit));
         Assert.Equal("far", hit.SceneObject.Name);
 
-        Assert.False(Engine.Physics.Physics.Raycast(s_forward, 3.9f, LayerMask.Everything, out _));
-        Assert.False(Engine.Physics.Physics.Raycast(s_forward, 100f, LayerMask.Nothing, out _));
+        Assert.False(EnginePhysics.Raycast(s_forward, 3.9f, LayerMask.Everything, out _));
+        Assert.False(EnginePhysics.Raycast(s_forward, 100f, LayerMask.Nothing, out _));
     }
 
     [Fact]
@@ -71,11 +71,11 @@ public sealed class RaycastTests
         using var host = new HeadlessHost(_ => Make("box", new Vector3(0f, 0f, 5f)).IsTrigger = true);
         host.StepFrame();
 
-        Assert.False(Engine.Physics.Physics.Raycast(s_forward, 100f, LayerMask.Default, out _));
-        Assert.True(Engine.Physics.Physics.Raycast(s_forward, 100f, LayerMask.Default, out RayHit hit, queryTriggers: true));
+        Assert.False(EnginePhysics.Raycast(s_forward, 100f, LayerMask.Default, out _));
+        Assert.True(EnginePhysics.Raycast(s_forward, 100f, LayerMask.Default, out RayHit hit, queryTriggers: true));
         Assert.Equal(4f, hit.Distance, 1e-5f);
         var inside = new Ray(new Vector3(0f, 0f, 5f), Vector3.UnitZ);
-        Assert.False(Engine.Physics.Physics.Raycast(inside, 100f, LayerMask.Default, out _, queryTriggers: true));
+        Assert.False(EnginePhysics.Raycast(inside, 100f, LayerMask.Default, out _, queryTriggers: true));
     }
 
     [Fact]
@@ -92,14 +92,14 @@ public sealed class RaycastTests
         host.StepFrame();
 
         box.Enabled = false;
-        Assert.True(Engine.Physics.Physics.Raycast(s_forward, 100f, out RayHit hit));
+        Assert.True(EnginePhysics.Raycast(s_forward, 100f, out RayHit hit));
         Assert.Same(sphere, hit.Collider);
         sphere.SceneObject.SetActive(false);
-        Assert.False(Engine.Physics.Physics.Raycast(s_forward, 100f, out _));
+        Assert.False(EnginePhysics.Raycast(s_forward, 100f, out _));
         box.Enabled = true;
-        Assert.True(Engine.Physics.Physics.Raycast(s_forward, 100f, out hit));
+        Assert.True(EnginePhysics.Raycast(s_forward, 100f, out hit));
         Assert.Same(box, hit.Collider);
-        Assert.True(Engine.Physics.Physics.Raycast(s_forward, 100f, LayerMask.Everything, out hit));
+        Assert.True(EnginePhysics.Raycast(s_forward, 100f, LayerMask.Everything, out hit));
         Assert.Same(ignored, hit.Collider);
     }
 
@@ -115,7 +115,7 @@ public sealed class RaycastTests
         host.StepFrame();
 
         Span<RayHit> hits = new RayHit[2];
-        int count = Engine.Physics.Physics.RaycastAll(s_forward, 100f, LayerMask.Everything, hits);
+        int count = EnginePhysics.RaycastAll(s_forward, 100f, LayerMask.Everything, hits);
 
         Assert.Equal(2, count);
         Assert.Equal("a", hits[0].SceneObject.Name);
@@ -130,10 +130,10 @@ public sealed class RaycastTests
         host.StepFrame();
 
         box.Transform.Position = new Vector3(3f, 0f, 5f);
-        Assert.False(Engine.Physics.Physics.Raycast(s_forward, 100f, out _));
+        Assert.False(EnginePhysics.Raycast(s_forward, 100f, out _));
         box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         var ray = new Ray(new Vector3(3f, 0f, 0f), Vector3.UnitZ);
-        Assert.True(Engine.Physics.Physics.Raycast(ray, 100f, out RayHit hit));
+        Assert.True(EnginePhysics.Raycast(ray, 100f, out RayHit hit));
         Assert.Equal(5f - MathF.Sqrt(2f), hit.Distance, 1e-4f);
     }
 

@@ -174,7 +174,7 @@ public sealed class RigidbodyTests
         host.StepSeconds(0.5f);
 
         var down = new Ray(new Vector3(3f, 5f, 0f), -Vector3.UnitY);
-        Assert.True(Engine.Physics.Physics.Raycast(down, 10f, out RayHit hit));
+        Assert.True(EnginePhysics.Raycast(down, 10f, out RayHit hit));
         Assert.Equal("Floor", hit.SceneObject.Name);
         Assert.Null(Component.Find("Ball")!.GetComponent<Rigidbody>());
     }
@@ -223,7 +223,7 @@ public sealed class RigidbodyTests
             ball.AddComponent<Rigidbody>();
             ball.AddComponent<CollisionLog>();
         });
-        Engine.Physics.Physics.IgnoreLayerCollision(Layers.Default, ghosts);
+        EnginePhysics.IgnoreLayerCollision(Layers.Default, ghosts);
         try
         {
             host.StepSeconds(1.5f);
@@ -232,7 +232,7 @@ public sealed class RigidbodyTests
         }
         finally
         {
-            Engine.Physics.Physics.IgnoreLayerCollision(Layers.Default, ghosts, false);
+            EnginePhysics.IgnoreLayerCollision(Layers.Default, ghosts, false);
         }
     }
 

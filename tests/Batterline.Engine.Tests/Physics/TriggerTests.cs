@@ -54,7 +54,7 @@ public sealed class TriggerTests
             c.IsTrigger = true;
             c.SceneObject.Layer = Layers.NameToLayer("TriggerTestsIgnored");
             c.SceneObject.AddComponent<ContactLog>();
-            Engine.Physics.Physics.IgnoreLayerCollision(0, c.SceneObject.Layer);
+            EnginePhysics.IgnoreLayerCollision(0, c.SceneObject.Layer);
         });
         try
         {
@@ -65,7 +65,7 @@ public sealed class TriggerTests
         }
         finally
         {
-            Engine.Physics.Physics.IgnoreLayerCollision(0, Layers.NameToLayer("TriggerTestsIgnored"), false);
+            EnginePhysics.IgnoreLayerCollision(0, Layers.NameToLayer("TriggerTestsIgnored"), false);
         }
     }
 

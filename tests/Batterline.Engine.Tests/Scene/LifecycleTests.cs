@@ -1,6 +1,5 @@
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Scene;
 

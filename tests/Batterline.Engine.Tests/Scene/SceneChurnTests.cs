@@ -4,7 +4,6 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Motion;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using SceneGraphAlias = Batterline.Engine.Scene.Scene;
 
 namespace Batterline.Engine.Tests.Scene;
 
@@ -88,7 +87,7 @@ public sealed class SceneChurnTests
         Assert.Equal(churners.Count(c => c.Awoken), Churner.Live); // every woken copy got exactly one OnDestroy
     }
 
-    private static void AssertWhole(SceneGraphAlias scene)
+    private static void AssertWhole(EngineScene scene)
     {
         var roots = new List<SceneObject>();
         scene.GetRootObjects(roots);

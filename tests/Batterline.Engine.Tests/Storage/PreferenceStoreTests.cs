@@ -172,6 +172,77 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ARefusedWriteIsWrittenAgainWithTheNextSetAndTheWarningHoldsUntilItIsOnDisk()
+    {
+        using var log = new LogRecorder();
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(_folder.File(PreferenceStoreFactory.FileName));
+        SetQueryOnly(store, true);
+        store.SetInt("Level", 5);
+        store.SetString("ChosenItem", "12");
+        store.DeleteKey("StarsCount");
+        Assert.Equal(3, store.UnwrittenCount);
+
+        SetQueryOnly(store, false);
+        Assert.NotNull(store.Warning);
+        store.SetInt("ChestKeys", 1);
+
+        Assert.Null(store.Warning);
+        Assert.Equal(0, store.UnwrittenCount);
+        Assert.Single(log.Errors);
+        store.Dispose();
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(store.Path);
+        Assert.Equal(5, reopened.GetInt("Level"));
+        Assert.Equal("12", reopened.GetString("ChosenItem"));
+        Assert.Equal(1, reopened.GetInt("ChestKeys"));
+    }
+
+    [Fact]
+    public void OnAFullDiskTheWarningStaysWhileSmallerWritesStillFitAndGoesOnceThereIsRoom()
+    {
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(_folder.File(PreferenceStoreFactory.FileName));
+        store.SetInt("Level", 1);
+        // The stand-in for a full disk: the file may not grow by a single page.
+        long pages = Scalar(store, "PRAGMA page_count");
+        Scalar(store, $"PRAGMA max_page_count = {pages}");
+        string picture = new('x', 20000);
+
+        store.SetString("savedColours", picture);
+        Assert.NotNull(store.Warning);
+        store.SetInt("Level", 2);
+        Assert.Equal(2, store.GetInt("Level"));
+        Assert.NotNull(store.Warning);
+        Assert.Equal(1, store.UnwrittenCount);
+
+        Scalar(store, "PRAGMA max_page_count = 1073741823");
+        store.SetInt("Level", 3);
+        Assert.Null(store.Warning);
+        store.Dispose();
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(store.Path);
+        Assert.Equal(picture, reopened.GetString("savedColours"));
+        Assert.Equal(3, reopened.GetInt("Level"));
+    }
+
+    [Fact]
+    public void AClearingTheDiskRefusedIsDoneBeforeTheNextWrite()
+    {
+        string path = _folder.File(PreferenceStoreFactory.FileName);
+        using (SqlitePreferenceStore store = SqlitePreferenceStore.Open(path))
+        {
+            store.SetInt("Level", 7);
+            store.SetInt("StarsCount", 40);
+            SetQueryOnly(store, true);
+            store.DeleteAll();
+            SetQueryOnly(store, false);
+            store.SetInt("Level", 1);
+            Assert.Null(store.Warning);
+        }
+
+        using SqlitePreferenceStore reopened = SqlitePreferenceStore.Open(path);
+        Assert.Equal(1, reopened.GetInt("Level"));
+        Assert.False(reopened.HasKey("StarsCount"));
+    }
+
+    [Fact]
     public void TwoCopiesOfTheGameOnOneFileKeepBothTheirWrites()
     {
         string path = _folder.File(PreferenceStoreFactory.FileName);
@@ -198,6 +269,13 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Throws<ArgumentNullException>(() => store.SetString("s", null!));
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 1));
+    }
+
+    private static long Scalar(SqlitePreferenceStore store, string sql)
+    {
+        using var command = store.Connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar() ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void SetQueryOnly(SqlitePreferenceStore store, bool on)

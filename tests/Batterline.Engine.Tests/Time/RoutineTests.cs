@@ -2,7 +2,6 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Time;
 

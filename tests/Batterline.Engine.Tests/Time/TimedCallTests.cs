@@ -1,7 +1,6 @@
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
-using EngineTime = Batterline.Engine.Time.Time;
 
 namespace Batterline.Engine.Tests.Time;
 

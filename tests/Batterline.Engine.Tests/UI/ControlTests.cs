@@ -1,7 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Audio;
 using Batterline.Engine.UI;
-using Sound = Batterline.Engine.Audio.Audio;
 
 namespace Batterline.Engine.Tests.UI;
 
@@ -11,9 +10,9 @@ public sealed class ControlTests : IDisposable
     private static readonly (string Name, string Code)[] s_languages = { ("English", "en"), ("Русский", "ru"), ("한국어", "ko") };
     private readonly RecordingAudioBackend _audio = new();
 
-    public ControlTests() => Sound.Backend = _audio;
+    public ControlTests() => EngineAudio.Backend = _audio;
 
-    public void Dispose() => Sound.Backend = null;
+    public void Dispose() => EngineAudio.Backend = null;
 
     private static Button CentreButton(Engine.Scene.Transform canvas) =>
         UiTestScene.Button(canvas, "Play", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 80f));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Audio;
 using Batterline.Engine.UI;
-using Sound = Batterline.Engine.Audio.Audio;
 
 namespace Batterline.Engine.Tests.UI;
 
@@ -10,9 +9,9 @@ public sealed class UiHitTestTests : IDisposable
     private static readonly UiDrawKind[] s_clippedRect = { UiDrawKind.PushClip, UiDrawKind.Rect, UiDrawKind.PopClip };
     private readonly RecordingAudioBackend _audio = new();
 
-    public UiHitTestTests() => Sound.Backend = _audio;
+    public UiHitTestTests() => EngineAudio.Backend = _audio;
 
-    public void Dispose() => Sound.Backend = null;
+    public void Dispose() => EngineAudio.Backend = null;
 
     [Theory]
     [InlineData(540, 960)]

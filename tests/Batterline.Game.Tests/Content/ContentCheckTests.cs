@@ -1,3 +1,4 @@
+using Batterline.Engine.Content;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
@@ -57,9 +58,11 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("a-empty-path.svg", "levels/a.svg", "content/levels/a.svg: <path id=\"rim\"> (path 1): path is empty\ncontent/levels/a.svg: <path id=\"speck\"> (path 1): path is degenerate (zero length)")]
     [InlineData("a-truncated.svg", "levels/a.svg", "content/levels/a.svg: bad XML at line 2, column 100: Unexpected end of file while parsing Name has occurred")]
     [InlineData("a-fill-first.svg", "levels/a.svg", "content/levels/a.svg: <circle id=\"dot\"> (path 1): the first path must be an outline (it is always painted as one)\ncontent/levels/a.svg: <circle id=\"rim\"> (path 2): outline after the fill <circle id=\"dot\"> (path 1); outlines come first, fills after")]
+    [InlineData("a-unknown-obstacle.svg", "levels/a.svg", "content/levels/a.svg: <g id=\"roller\">: unknown obstacle type \"zoom\"; the types are slide, stretch, pulse, surprise, sway, spin, half-turn, quarter-turn, swing, still, chase")]
     [InlineData("materials-bad.json", "materials.json", "content/materials.json: materials[1] \"Chocolate\": look \"gravy\" is not one of batter, cream, syrup\ncontent/materials.json: materials[3] \"Batter\": duplicate material name\ncontent/materials.json: materials[4] \"Milk\": colour pink is not a #rrggbb colour")]
     [InlineData("kitchens-bad.json", "kitchens.json", "content/kitchens.json: kitchens: indices must run 0, 1, … without gaps; 1 is missing\ncontent/kitchens.json: bonus \"Bonus\": \"wall\" #zzz is not a #rrggbb colour\ncontent/kitchens.json: stacking \"Table\": has no \"plate\" colour\ncontent/kitchens.json: special: needs special kitchen 1")]
     [InlineData("", "kitchens.json", "content/kitchens.json: file is missing")]
+    [InlineData("animation-bad-json.json", "animations/pop.json", "content/animations/pop.json: bad JSON at line 3, column 3: '\"' is invalid after a value. Expected either ',', '}', or ']'.")]
     [InlineData("animation-bad.json", "animations/pop.json", "content/animations/pop.json: parameter \"Go\": type 'sometimes' is not bool, trigger, float or int\ncontent/animations/pop.json: states: the controller has no state")]
     [InlineData("", "levels/b.svg", "content/levels/lists.json: SplinePancakeItems[1] \"Main1\": file b.svg does not exist in content/levels")]
     public void EachFaultGivesExactlyItsError(string fixture, string target, string expected)

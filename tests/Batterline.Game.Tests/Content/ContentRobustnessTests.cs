@@ -1,4 +1,5 @@
 using System.Text;
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 
 namespace Batterline.Game.Tests.Content;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Content;
 

@@ -1,3 +1,4 @@
+using Batterline.Engine.Content;
 using Batterline.Game.Content;
 
 namespace Batterline.Game.Tests.Content;
@@ -7,7 +8,7 @@ public sealed class ShippedContentTests
     [Fact]
     public void EveryShippedLevelLoadsAndItsModelBuilds()
     {
-        ContentLocation location = ContentLocation.FindShipped();
+        ContentLocation location = ContentLocation.FindShipped(ContentFiles.Materials);
         var report = new ContentReport();
         MaterialPalette palette = MaterialPalette.Load(location, report);
         string[] files = Directory.GetFiles(location.Resolve(ContentFiles.LevelsFolder), "*.svg");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Content;
 using Batterline.Engine.Paths;
 using Batterline.Game.Content;
 
@@ -137,7 +138,7 @@ public sealed class SvgLevelReaderTests
 
     [Theory]
     [InlineData("<svg", "content/levels/test.svg: bad XML at line 1, column 5: Unexpected end of file while parsing Name has occurred")]
-    [InlineData("<!DOCTYPE svg [<!ENTITY x \"y\">]><svg/>", "content/levels/test.svg: bad XML: For security reasons DTD is prohibited in this XML document")]
+    [InlineData("<!DOCTYPE svg [<!ENTITY x \"y\">]><svg/>", "content/levels/test.svg: the DOCTYPE declares entities, which a level may not use (remove the DOCTYPE's [ … ] part)")]
     [InlineData("<html/>", "content/levels/test.svg: the root element is not <svg>")]
     public void BrokenFilesAreOneError(string text, string expected)
     {

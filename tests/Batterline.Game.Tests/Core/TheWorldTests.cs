@@ -1,4 +1,5 @@
 using Batterline.Engine.Animation;
+using Batterline.Engine.Particles;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
@@ -51,7 +52,7 @@ public sealed class TheWorldTests
     }
 
     [Fact]
-    public void TheShowcaseSwitchesOffEveryComponentOfTheWorld()
+    public void TheShowcaseSwitchesOffEveryBehaviourOfTheWorldButKeepsItDrawn()
     {
         using TestGame game = TestScenes.Start();
         SceneObject world = GameManager.Ins.GetCurrentWorld();
@@ -61,6 +62,9 @@ public sealed class TheWorldTests
         var components = new List<Component>();
         world.GetComponentsInChildren(components, includeInactive: true);
         Assert.NotEmpty(components);
-        Assert.All(components, c => Assert.False(c.Enabled, c.GetType().Name + " on " + c.SceneObject.Name));
+        Assert.Contains(components, c => c is MeshRenderer);
+        // The camera glides to the next world with this one still in view.
+        Assert.All(components, c => Assert.Equal(c is MeshRenderer or MeshFilter or TrailRenderer or LineRenderer or ParticleSystem,
+            c.Enabled));
     }
 }

@@ -76,4 +76,27 @@ public sealed class ObstacleHitTests
         run.Host.StepSeconds(0.6f);
         Assert.False(follower.disableTemporary);
     }
+
+    [Theory]
+    [InlineData("Untagged", false)]
+    [InlineData("Player", false)]
+    [InlineData(FolowSpline.EnemyTag, true)]
+    public void OnlyAnObstacleTouchingTheRiderCountsAndTheHitEndsWhenTheFingerLifts(string tag, bool counts)
+    {
+        using var run = RiderRun.Start(false, s_path, s_next);
+        run.HoldUntil(() => run.Rider.distanceTravelled > 1f);
+        Assert.False(run.Rider.enemyHit, "the pan and the follower touch the rider's volume all the time");
+
+        var thing = new SceneObject("Thing") { Tag = tag };
+        thing.Transform.Position = run.Rider.Transform.Position;
+        BoxCollider box = thing.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.3f, 0.3f, 0.3f);
+        box.IsTrigger = true;
+        run.Host.StepFrames(3);
+        Assert.Equal(counts, run.Rider.enemyHit);
+
+        run.Host.Pointer.Up();
+        run.Host.StepFrames(2);
+        Assert.False(run.Rider.enemyHit);
+    }
 }

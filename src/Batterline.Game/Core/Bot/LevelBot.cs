@@ -5,13 +5,14 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.UI;
 using Batterline.Game.Drawing;
+using Batterline.Game.Stages;
 
 namespace Batterline.Game.Core.Bot;
 
 /// <summary>
 /// Plays the game as a finger would, one decision per frame, through the same pointer a player
 /// uses: it taps to play, presses on the current path and drags a little ahead of the rider,
-/// waits for the bake, taps to flip, and taps the continue prompts.
+/// waits for the bake, taps to flip, holds the finger down for the syrup pour, and taps the continue prompts.
 /// </summary>
 public sealed class LevelBot
 {
@@ -40,6 +41,9 @@ public sealed class LevelBot
     private GameManager? _scene;
     private float _sceneStart;
     private SplineRiderControll? _rider;
+    private SceneObject? _pourWorld;
+    private DelayAnimationStart? _pour;
+    private SpawnLast4Pancakes? _spawner;
 
     public LevelBot(IFinger finger) => _finger = finger;
 
@@ -77,8 +81,13 @@ public sealed class LevelBot
             return;
         }
 
+        if (manager.syrupLevelActive)
+        {
+            Pour(manager);
+            return;
+        }
         SplineRiderControll? rider = CurrentRider(manager);
-        if (manager.syrupLevelActive || rider is null)
+        if (rider is null)
         {
             Release();
             return;
@@ -160,6 +169,31 @@ public sealed class LevelBot
     {
         Vector3 screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>On the stacking plate: once the spoon is out, hold the finger down until the pour is over.</summary>
+    private void Pour(GameManager manager)
+    {
+        if (manager.currentWorld is not { IsDestroyed: false } world)
+        {
+            Release();
+            return;
+        }
+        if (!ReferenceEquals(world, _pourWorld))
+        {
+            _pourWorld = world;
+            _pour = world.GetComponentInChildren<DelayAnimationStart>(includeInactive: true);
+            _spawner = world.GetComponentInChildren<SpawnLast4Pancakes>(includeInactive: true);
+        }
+        bool ready = _pour is { finished: false } && _spawner?.honeySpoon is { ActiveInHierarchy: true };
+        if (!ready)
+        {
+            Release();
+        }
+        else if (!_finger.IsDown)
+        {
+            _finger.Down(ScreenCentre());
+        }
     }
 
     /// <summary>The rider of the current world, looked up once per world.</summary>

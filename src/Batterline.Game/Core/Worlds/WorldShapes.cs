@@ -16,16 +16,19 @@ public sealed class WorldShapes
         Hob = WorldMeshes.RoundedBox(new Vector3(7.2f, KitchenLayout.HobTopHeight, 7.2f), 0.18f, 6, "Hob");
         Burner = WorldMeshes.Burner(1.4f, 2.7f);
         Knob = WorldMeshes.RoundedBox(new Vector3(0.5f, 0.22f, 0.5f), 0.1f, 4, "Knob");
-        Counter = WorldMeshes.RoundedBox(new Vector3(16f, 1.2f, 14f), 0.3f, 6, "Counter");
-        Wall = WorldMeshes.RoundedBox(new Vector3(24f, 14f, 0.6f), 0.1f, 2, "Wall");
+        // Counter and wall span the whole slot of a world, so a camera gliding to the next world never looks into a gap.
+        Counter = WorldMeshes.RoundedBox(new Vector3(GameManager.WorldSpacing, 1.2f, 14f), 0.3f, 6, "Counter");
+        Wall = WorldMeshes.RoundedBox(new Vector3(GameManager.WorldSpacing, 14f, 0.6f), 0.1f, 2, "Wall");
         Tile = WorldMeshes.RoundedBox(new Vector3(1.9f, 1.9f, 0.2f), 0.15f, 3, "Tile");
-        Plate = WorldMeshes.Plate(2.6f);
+        Plate = WorldMeshes.Plate(PlateRadius);
         Bottle = WorldMeshes.Bottle();
         Cap = WorldMeshes.RoundedBox(new Vector3(0.5f, 0.3f, 0.5f), 0.12f, 4, "Cap");
         Towel = WorldMeshes.RoundedBox(new Vector3(2.4f, 0.1f, 1.7f), 0.05f, 3, "Towel");
         Stripe = WorldMeshes.RoundedBox(new Vector3(2.42f, 0.06f, 0.25f), 0.03f, 2, "TowelStripe");
         Jar = WorldMeshes.Jar();
     }
+
+    public const float PlateRadius = 2.6f;
 
     public static WorldShapes Shared => s_shared ??= new WorldShapes();
 

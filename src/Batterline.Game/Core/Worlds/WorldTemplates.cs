@@ -16,6 +16,7 @@ namespace Batterline.Game.Core.Worlds;
 public static class WorldTemplates
 {
     public const string PanLayerName = "Pan";
+    public const int StackCameraPriority = 100;
 
     public static Template Kitchen(KitchenLook look, string name)
     {
@@ -41,7 +42,7 @@ public static class WorldTemplates
         });
     }
 
-    /// <summary>The stacking world: no rider, no set-up; a plate for the group's four pancakes.</summary>
+    /// <summary>The stacking world: no rider, no set-up; a plate for the group's four pancakes and the pour.</summary>
     public static Template Stacking(KitchenLook look)
     {
         WorldMaterials m = WorldMaterials.For(look);
@@ -52,10 +53,14 @@ public static class WorldTemplates
             root.AddComponent<DisableProgressionSyrupWorld>();
             // The stack is seen from low and near; props in front of it would fill the picture.
             BuildRoom(root.Transform, m, counterProps: false);
-            WorldShapes s = WorldShapes.Shared;
-            WorldParts.Solid(root.Transform, "Plate", s.Plate, m.Plate, new Vector3(0f, KitchenLayout.CounterTopHeight, 0f));
-            SceneObject stack = WorldParts.Empty(root.Transform, "Stack", new Vector3(0f, 0.2f, 0f));
-            stack.AddComponent<StackedPancakes>();
+            StackingWorld.Build(root, WorldShapes.Shared.Plate, m.Plate, WorldShapes.PlateRadius);
+            world.cameraPosition = WorldParts.Empty(root.Transform, "CameraPosition", Vector3.Zero).Transform;
+            // Outranks every camera of the rig, so the view blends down to the plate as soon as the world appears.
+            SceneObject view = WorldParts.Empty(root.Transform, "StackCamera", WorldCamera.StackOffset);
+            view.Transform.LocalRotation = WorldCamera.Pitch(WorldCamera.StackPitch);
+            VirtualCamera stackCamera = view.AddComponent<VirtualCamera>();
+            stackCamera.FieldOfView = KitchenLayout.CameraFieldOfView;
+            stackCamera.Priority = StackCameraPriority;
         });
     }
 
@@ -65,7 +70,7 @@ public static class WorldTemplates
         SceneObject backdrop = WorldParts.Empty(root, "Backdrop", Vector3.Zero);
         WorldParts.Solid(backdrop.Transform, "Counter", s.Counter, m.Counter, new Vector3(0f, KitchenLayout.CounterTopHeight - 0.6f, 1f));
         WorldParts.Solid(backdrop.Transform, "Wall", s.Wall, m.Wall, new Vector3(0f, 6f, 8.3f));
-        for (int i = -4; i <= 4; i++)
+        for (int i = -6; i <= 6; i++)
         {
             Material tile = (i & 1) == 0 ? m.Accent : m.WallShade;
             WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, new Vector3(i * 2.1f, 1.4f, 7.95f));

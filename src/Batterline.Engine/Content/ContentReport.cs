@@ -1,4 +1,4 @@
-namespace Batterline.Game.Content;
+namespace Batterline.Engine.Content;
 
 /// <summary>Collects every content fault of a load, so one run lists them all.</summary>
 public sealed class ContentReport

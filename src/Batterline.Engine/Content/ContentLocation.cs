@@ -1,4 +1,4 @@
-namespace Batterline.Game.Content;
+namespace Batterline.Engine.Content;
 
 /// <summary>Where the content folder is, and how its files are named in error messages.</summary>
 public sealed class ContentLocation
@@ -20,14 +20,18 @@ public sealed class ContentLocation
     public string Display(string relativePath) =>
         (DisplayRoot.Length == 0 ? relativePath : DisplayRoot + "/" + relativePath).Replace('\\', '/');
 
-    /// <summary>The shipped content: the nearest "content" folder at or above the program's folder.</summary>
-    public static ContentLocation FindShipped()
+    /// <summary>
+    /// The shipped content: the nearest "content" folder at or above the program's folder that holds
+    /// <paramref name="markerFile"/> (a file every shipped content folder has).
+    /// </summary>
+    public static ContentLocation FindShipped(string markerFile)
     {
+        ArgumentException.ThrowIfNullOrEmpty(markerFile);
         string? dir = AppContext.BaseDirectory;
         while (dir is not null)
         {
             string candidate = Path.Combine(dir, "content");
-            if (File.Exists(Path.Combine(candidate, ContentFiles.Materials)))
+            if (File.Exists(Path.Combine(candidate, markerFile)))
             {
                 return new ContentLocation(candidate);
             }

@@ -1,9 +1,9 @@
 using System.Text.Json;
 
-namespace Batterline.Game.Content;
+namespace Batterline.Engine.Content;
 
 /// <summary>Opens a JSON content file; a missing or malformed file becomes one content error.</summary>
-internal static class JsonContent
+public static class JsonContent
 {
     private static readonly JsonDocumentOptions s_options = new()
     {
@@ -13,6 +13,8 @@ internal static class JsonContent
 
     public static JsonDocument? Open(ContentLocation location, string relativePath, ContentReport report)
     {
+        ArgumentNullException.ThrowIfNull(location);
+        ArgumentNullException.ThrowIfNull(report);
         string display = location.Display(relativePath);
         string path = location.Resolve(relativePath);
         if (!File.Exists(path))
@@ -20,24 +22,44 @@ internal static class JsonContent
             report.Add(display, "", "file is missing");
             return null;
         }
+        string text;
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(path), s_options);
-        }
-        catch (JsonException e)
-        {
-            report.Add(display, "", $"bad JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {Reason(e.Message)}");
+            text = File.ReadAllText(path);
         }
         catch (IOException e)
         {
             report.Add(display, "", $"cannot be read: {e.Message}");
+            return null;
         }
         catch (UnauthorizedAccessException e)
         {
             report.Add(display, "", $"cannot be read: {e.Message}");
+            return null;
         }
-        return null;
+        return Parse(text, display, report);
     }
+
+    /// <summary>Parses content already read; <paramref name="display"/> names the file in the error.</summary>
+    public static JsonDocument? Parse(string text, string display, ContentReport report)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(report);
+        try
+        {
+            return JsonDocument.Parse(text, s_options);
+        }
+        catch (JsonException e)
+        {
+            report.Add(display, "", $"bad JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {Reason(e.Message)}");
+            return null;
+        }
+    }
+
+    public static string? GetString(JsonElement element, string name) =>
+        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String
+            ? v.GetString()
+            : null;
 
     /// <summary>The parser's reason without its own position suffix.</summary>
     private static string Reason(string message)
@@ -49,9 +71,4 @@ internal static class JsonContent
         }
         return (cut >= 0 ? message[..cut] : message).Trim();
     }
-
-    public static string? GetString(JsonElement element, string name) =>
-        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String
-            ? v.GetString()
-            : null;
 }

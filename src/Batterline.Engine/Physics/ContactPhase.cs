@@ -1,0 +1,8 @@
+namespace Batterline.Engine.Physics;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

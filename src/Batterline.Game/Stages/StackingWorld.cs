@@ -1,0 +1,98 @@
+using System.Numerics;
+using Batterline.Engine.Animation;
+using Batterline.Engine.Maths;
+using Batterline.Engine.Particles;
+using Batterline.Engine.Physics;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+
+namespace Batterline.Game.Stages;
+
+/// <summary>
+/// Builds the stacking world's own parts under its root: the plate and counter the pancakes and fruit land on,
+/// the drop point, and the pour (spoon, syrup stream, glaze and drips) driven by the hold of a finger.
+/// </summary>
+public static class StackingWorld
+{
+    public const string PourController = "syrup";
+    public const float PlateTop = 0.06f;
+    public const float DropHeight = 1.6f;
+    /// <summary>Where the syrup lands: the top of four stacked pancakes.</summary>
+    public const float GlazeHeight = 0.42f;
+
+    public static SpawnLast4Pancakes Build(SceneObject root, Mesh plateMesh, Material plateMaterial, float plateRadius)
+    {
+        StackingProps props = StackingProps.Shared;
+        var plate = new SceneObject("Plate", root.Transform);
+        plate.AddComponent<MeshFilter>().SharedMesh = plateMesh;
+        plate.AddComponent<MeshRenderer>().SharedMaterial = plateMaterial;
+        // Thick boxes, so nothing falling fast can pass through in one physics step.
+        Box(plate, new Vector3(plateRadius * 1.5f, 0.6f, plateRadius * 1.5f), PlateTop);
+        SceneObject counter = Empty(root, "CounterTop", new Vector3(0f, 0f, 1f));
+        Box(counter, new Vector3(28f, 1f, 14f), 0f);
+
+        SceneObject pourObject = Empty(root, "SyrupPour", Vector3.Zero);
+        SceneObject spoon = Empty(pourObject, "Spoon", new Vector3(1.1f, 1.7f, -0.3f));
+        Solid(spoon, "Bowl", props.SpoonBowl, props.Wood, Vector3.Zero);
+        SceneObject handle = Solid(spoon, "Handle", props.SpoonHandle, props.Wood, new Vector3(0.3f, 0.1f, 0f));
+        handle.Transform.LocalRotation = MathX.Euler(0f, 0f, -40f);
+        SceneObject stream = Empty(spoon, "Stream", new Vector3(-0.42f, 0.16f, 0f));
+        ParticleSystem syrup = stream.AddComponent<ParticleSystem>();
+        syrup.Material = props.Syrup;
+        syrup.StartColor = props.Syrup.Color;
+        syrup.StartSize = 0.1f;
+        syrup.StartLifetime = 0.7f;
+        syrup.StartSpeed = 0.2f;
+        syrup.GravityModifier = 1f;
+        syrup.RateOverTime = 140f;
+        syrup.MaxParticles = 0;
+        spoon.SetActive(false);
+
+        SceneObject glaze = Solid(pourObject, "Glaze", props.Glaze, props.Glazing, new Vector3(0f, GlazeHeight, 0f));
+        glaze.Transform.LocalScale = new Vector3(0.01f, 1f, 0.01f);
+        SceneObject drips = Empty(pourObject, "Drips", new Vector3(0f, GlazeHeight, 0f));
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = MathF.Tau * (i + 0.3f) / 5f;
+            SceneObject drip = Solid(drips, "Drip" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), props.Drip, props.Syrup,
+                new Vector3(MathF.Cos(angle) * 2.1f, 0f, MathF.Sin(angle) * 2.1f));
+            drip.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        }
+        // The clip binds to the parts by path, so they exist before it does.
+        Animator animator = pourObject.AddComponent<Animator>();
+        animator.Controller = AnimationLibrary.Get(PourController);
+        DelayAnimationStart pour = pourObject.AddComponent<DelayAnimationStart>();
+        pour.animator = animator;
+        pour.mainParticle = syrup;
+
+        SceneObject stack = Empty(root, "Stack", new Vector3(0f, DropHeight, 0f));
+        SpawnLast4Pancakes spawner = stack.AddComponent<SpawnLast4Pancakes>();
+        spawner.honeySpoon = spoon;
+        spawner.delayAnimationStart = pour;
+        spawner.cutFruitSpawner = Empty(root, "FruitSpawner", new Vector3(0f, GlazeHeight, 0f)).Transform;
+        spawner.cutFruitParts = props.Fruit;
+        return spawner;
+    }
+
+    private static void Box(SceneObject o, Vector3 size, float top)
+    {
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0f, top - size.Y * 0.5f, 0f);
+    }
+
+    private static SceneObject Empty(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+
+    private static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        SceneObject o = Empty(parent, name, localPosition);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
+    }
+}
