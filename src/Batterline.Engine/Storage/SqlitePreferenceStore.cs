@@ -115,6 +115,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        NoteForTransaction(key);
         Table.Remove(key);
         WriteAgainUnwritten();
         Track(key, Delete(key));
@@ -282,6 +283,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        NoteForTransaction(key);
         // Memory first: the game goes on with the value even when the disk refuses it.
         Table.Set(key, value);
         WriteAgainUnwritten();
