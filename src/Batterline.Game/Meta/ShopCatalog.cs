@@ -130,7 +130,7 @@ public sealed class ShopCatalog
                             ? "a pan's name must start with 3"
                             : "a dispenser's name must not start with 3 (3 is the pans' digit)");
                     }
-                    else if (isPan ? !PanModels.Has(name) : !DispenserModels.Has(name))
+                    else if (isPan ? !PanModels.Has(name) : Effects.Dispensers.DispenserCatalogue.Find(name) is null)
                     {
                         report.Add(display, itemElement, $"no {(isPan ? "pan" : "dispenser")} model is made for this name");
                     }

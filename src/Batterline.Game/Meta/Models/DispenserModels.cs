@@ -1,13 +1,12 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
-using Batterline.Engine.Scene;
 using static Batterline.Game.Meta.Models.ModelParts;
 
 namespace Batterline.Game.Meta.Models;
 
 /// <summary>
-/// The dispensers' models, one per shop name, each about 1.6 units tall standing on its nozzle at the origin
-/// (the point the batter leaves from).
+/// The shop's dispensers beyond the dispenser catalogue's first three, one model per shop name, each about 1.6
+/// units tall standing on its nozzle at the origin (the point the batter leaves from).
 /// </summary>
 public static class DispenserModels
 {
@@ -15,9 +14,6 @@ public static class DispenserModels
 
     private static readonly Dictionary<string, DispenserStyle> s_styles = new(StringComparer.Ordinal)
     {
-        ["00"] = new(DispenserShape.Bottle, 0xFBF4E6, 0xE8833A, 1),
-        ["01"] = new(DispenserShape.PipingBag, 0xF6C4C9, 0xB9BEC6, 2),
-        ["02"] = new(DispenserShape.Baster, 0x9FD6E8, 0xE25A4A, 1),
         ["03"] = new(DispenserShape.Acorn, 0xC98B4F, 0x6E4726, 0),
         ["04"] = new(DispenserShape.Carrot, 0xF08A24, 0x5BAA3C, 3),
         ["05"] = new(DispenserShape.HoneyPot, 0xF2B632, 0x8A5A2B, 1),
@@ -38,30 +34,19 @@ public static class DispenserModels
         ["111"] = new(DispenserShape.Penguin, 0x3B4A6B, 0xFF7F50, 1),
     };
 
-    private static readonly Dictionary<string, Template> s_templates = new(StringComparer.Ordinal);
-
-    /// <summary>The names that have a model, in no particular order.</summary>
+    /// <summary>The names that have a model here, in catalogue order.</summary>
     public static IEnumerable<string> Names => s_styles.Keys;
-
-    public static bool Has(string itemName) => s_styles.ContainsKey(itemName);
 
     public static bool TryGetStyle(string itemName, out DispenserStyle style) => s_styles.TryGetValue(itemName, out style);
 
-    /// <summary>The model of <paramref name="itemName"/> as a template (built once per run), or null for a name without one.</summary>
-    public static Template? Template(string itemName)
+    /// <summary>The model of <paramref name="itemName"/> as one vertex-coloured mesh, for the dispenser catalogue.</summary>
+    public static Mesh Mesh(string itemName)
     {
-        if (s_templates.TryGetValue(itemName, out Template? template))
-        {
-            return template;
-        }
         if (!s_styles.TryGetValue(itemName, out DispenserStyle style))
         {
-            return null;
+            throw new ArgumentException($"no dispenser model is made for '{itemName}'", nameof(itemName));
         }
-        Parts parts = Build(itemName, style);
-        template = new Template("Dispenser" + itemName, root => parts.Place(root.Transform));
-        s_templates[itemName] = template;
-        return template;
+        return Build(itemName, style).Bake("Dispenser" + itemName);
     }
 
     private static Parts Build(string name, DispenserStyle s)
@@ -197,20 +182,19 @@ public static class DispenserModels
         return p;
     }
 
-    /// <summary>A model's parts, made once, placed into every copy.</summary>
+    /// <summary>A model's parts, baked into one mesh coloured by their materials.</summary>
     private sealed class Parts
     {
-        private readonly List<(Mesh Mesh, Material Material, Vector3 Position, Vector3? Euler, Vector3? Scale)> _parts = new();
+        private readonly MeshBuilder _builder = new();
 
-        public void Add(Mesh mesh, Material material, Vector3 position, Vector3? euler = null, Vector3? scale = null) =>
-            _parts.Add((mesh, material, position, euler, scale));
-
-        public void Place(Transform root)
+        public void Add(Mesh mesh, Material material, Vector3 position, Vector3? euler = null, Vector3? scale = null)
         {
-            foreach (var part in _parts)
-            {
-                Part(root, part.Mesh.Name, part.Mesh, part.Material, part.Position, part.Euler, part.Scale);
-            }
+            Matrix4x4 placement = Matrix4x4.CreateScale(scale ?? Vector3.One)
+                * Matrix4x4.CreateFromQuaternion(Engine.Maths.MathX.Euler(euler ?? Vector3.Zero))
+                * Matrix4x4.CreateTranslation(position);
+            _builder.Add(mesh, placement, material.Color);
         }
+
+        public Mesh Bake(string name) => _builder.Build(name);
     }
 }

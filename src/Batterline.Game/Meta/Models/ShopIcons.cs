@@ -102,9 +102,9 @@ public sealed class ShopIcons : Component
             distance = 14f;
             pitch = 52f;
         }
-        else if (DispenserModels.Has(name))
+        else if (DispenserIcon(name) is { } dispenser)
         {
-            model = DispenserModels.Template(name);
+            model = dispenser;
             look = new Vector3(0f, 0.85f, 0f);
             distance = 4.1f;
             pitch = 14f;
@@ -142,6 +142,30 @@ public sealed class ShopIcons : Component
         camera.ClearColor = Backdrop;
         camera.Target = For(name);
         _cameras.Add(camera);
+    }
+
+    private static readonly Dictionary<string, Template> s_dispensers = new(StringComparer.Ordinal);
+    private static readonly Material s_dispenserMaterial = new("Dispenser icon", Color.White) { Gloss = 0.5f };
+
+    /// <summary>The catalogue's model of a dispenser, as the level shows it.</summary>
+    private static Template? DispenserIcon(string name)
+    {
+        if (s_dispensers.TryGetValue(name, out Template? template))
+        {
+            return template;
+        }
+        if (Effects.Dispensers.DispenserCatalogue.Find(name) is not { } entry)
+        {
+            return null;
+        }
+        Mesh mesh = entry.Build();
+        template = new Template("Icon" + name, root =>
+        {
+            root.AddComponent<MeshFilter>().SharedMesh = mesh;
+            root.AddComponent<MeshRenderer>().SharedMaterial = s_dispenserMaterial;
+        });
+        s_dispensers[name] = template;
+        return template;
     }
 
     private static void SetLayer(Transform t, int layer)

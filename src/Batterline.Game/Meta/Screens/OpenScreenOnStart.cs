@@ -1,6 +1,5 @@
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
-using Batterline.Game.Meta.Models;
 
 namespace Batterline.Game.Meta.Screens;
 
@@ -25,7 +24,7 @@ public sealed class OpenScreenOnStart : Component
                 List<int> locked = shop.GetLockedItemsOnPage(0);
                 gift = locked.Count > 0 ? shop.GetNameByIds(locked[0], 0) : gift;
             }
-            screens.ShowReward(DispenserModels.Has(gift) ? gift : "01", pan: false, fromChestRoom: false);
+            screens.ShowReward(Effects.Dispensers.DispenserCatalogue.Find(gift) is not null ? gift : "01", pan: false, fromChestRoom: false);
             return;
         }
         screens.Show(screen);
