@@ -1,9 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using Batterline.Engine.UI;
 using Batterline.Game.Meta;
-using Batterline.Game.Meta.Screens;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 using Batterline.Game.UI.Cameras;
@@ -35,13 +33,17 @@ public static class GameScene
         GameDataClass data = dataObject.AddComponent<GameDataClass>();
         content.FillPlayerData(data);
 
+        var localization = new SceneObject("Localization");
+        LocalizationManager languages = localization.AddComponent<LocalizationManager>();
+        languages.languageFiles = content.LanguageFiles;
+        languages.sessionLanguageID = options.LanguageId;
+        SettingsPanel.ApplyStoredSound();
+
         var ui = new SceneObject("UI");
-        MinimalHud hud = ui.AddComponent<MinimalHud>();
-        hud.gameData = data;
         LevelProgression progression = ui.AddComponent<LevelProgression>();
+        UIControll hud = UIControllLayout.Build(ui, data, progression).Controll;
         progression.ui = hud;
-        HudView view = HudView.Build(hud);
-        BuildTapToPlayScreen(view.SceneObject);
+        hud.openOnStart = options.OpenScreen;
         SaveWarningBanner.Build();
 
         var managerObject = new SceneObject("GameManager");
@@ -64,21 +66,8 @@ public static class GameScene
         manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
         if (content.Shop is not null)
         {
-            MetaScreens screens = MetaSetup.Build(content.Shop, data, manager);
-            if (options.OpenScreen is not null)
-            {
-                screens.SceneObject.AddComponent<OpenScreenOnStart>().screen = options.OpenScreen;
-            }
+            MetaSetup.Build(content.Shop, data, manager, hud);
         }
-    }
-
-    /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>
-    private static void BuildTapToPlayScreen(SceneObject canvas)
-    {
-        var screen = new SceneObject("TapToPlayScreen", canvas.Transform);
-        screen.AddComponent<RectTransform>().Stretch();
-        screen.AddComponent<Image>().Color = Color.Clear;
-        screen.AddComponent<TapToPlay>().tapToPlayCanvas = screen;
     }
 
     private static Camera BuildCamera()

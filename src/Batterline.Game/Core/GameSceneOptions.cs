@@ -7,8 +7,10 @@ public sealed record GameSceneOptions
     public bool SnappedDrawing { get; init; } = true;
     public bool PlayBonus { get; init; }
     public bool PlaySyrup { get; init; }
-    /// <summary>A reward screen to show at start ("shop", "chests", "wheel", "reward"), or null.</summary>
-    public string? OpenScreen { get; init; }
     /// <summary>The straight camera system, with zoom cameras that follow the drawing.</summary>
     public bool NewCamera { get; init; }
+    /// <summary>A language id for this run (the command line's --lang), over the player's pick and the system's.</summary>
+    public int? LanguageId { get; init; }
+    /// <summary>A screen to open once the scene runs (--open NAME), or null.</summary>
+    public string? OpenScreen { get; init; }
 }

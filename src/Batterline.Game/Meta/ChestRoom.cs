@@ -4,6 +4,7 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Meta;
 
@@ -12,7 +13,7 @@ namespace Batterline.Game.Meta;
 /// reward table — stars, or the room's best reward, a dispenser the player lacks. One video refills the keys.
 /// Every child of the room object is a chest.
 /// </summary>
-public sealed class ChestRoom : Component, IChestRoomEvents
+public sealed class ChestRoom : Component, IChestRoomEvents, IRewardedVideoListener
 {
     public const int STARTING_KEYS = 3;
     public const int MAX_REFILLS = 1;
@@ -30,7 +31,6 @@ public sealed class ChestRoom : Component, IChestRoomEvents
     public SceneObject? declineMoreKeysBtn;
     public SceneObject? closeBtn;
     public Shop? shop;
-    public IRewardedVideos videos = NoRewardedVideos.Instance;
 
     public ShopItemData? bestReward;
 
@@ -38,6 +38,7 @@ public sealed class ChestRoom : Component, IChestRoomEvents
     private readonly List<int> _openChestIds = new();
     private ChestButton[] _chestButtons = Array.Empty<ChestButton>();
     private bool _init;
+    private bool _videoPending;
     private int _keys;
     private int _refills = MAX_REFILLS;
 
@@ -109,13 +110,14 @@ public sealed class ChestRoom : Component, IChestRoomEvents
     /// <summary>The get-more-keys button: the "bonusChest" video, whose reward refills the keys.</summary>
     public void RequestMoreKeys()
     {
-        if (_refills <= 0 || !videos.IsRewardedVideoAvailable(BonusChestVideo))
+        if (_refills <= 0 || !RewardedVideos.IsAvailable(BonusChestVideo))
         {
             getMoreKeysBtn?.SetActive(false);
             closeBtn?.SetActive(true);
             return;
         }
-        videos.ShowRewardedVideo(BonusChestVideo, OnMoreKeysVideoWatched);
+        _videoPending = true;
+        RewardedVideos.Show(BonusChestVideo, this);
     }
 
     /// <summary>The decline button hides the offer and leaves the way out.</summary>
@@ -156,7 +158,7 @@ public sealed class ChestRoom : Component, IChestRoomEvents
             getMoreKeysBtn?.SetActive(false);
             closeBtn?.SetActive(true);
         }
-        else if (videos.IsRewardedVideoAvailable(BonusChestVideo))
+        else if (RewardedVideos.IsAvailable(BonusChestVideo))
         {
             StartRoutine(OfferMoreKeysSoon());
         }
@@ -226,7 +228,7 @@ public sealed class ChestRoom : Component, IChestRoomEvents
 
     private void OfferMoreKeysOrClose()
     {
-        if (_refills > 0 && videos.IsRewardedVideoAvailable(BonusChestVideo))
+        if (_refills > 0 && RewardedVideos.IsAvailable(BonusChestVideo))
         {
             getMoreKeysBtn?.SetActive(true);
             declineMoreKeysBtn?.SetActive(true);
@@ -248,7 +250,28 @@ public sealed class ChestRoom : Component, IChestRoomEvents
         }
     }
 
-    private void OnMoreKeysVideoWatched() => RefillKeys(true);
+    /// <summary>The "bonusChest" video paid: three keys, once, whatever order the network reports in.</summary>
+    public void OnRewardedVideoRewarded(string type)
+    {
+        if (type == BonusChestVideo && _videoPending)
+        {
+            _videoPending = false;
+            RefillKeys(true);
+        }
+    }
+
+    public void OnRewardedVideoClosed(string type)
+    {
+    }
+
+    public void OnRewardedVideoFailed(string type)
+    {
+        if (type == BonusChestVideo)
+        {
+            _videoPending = false;
+            DeclineMoreKeys();
+        }
+    }
 
     private void ChooseBestReward()
     {

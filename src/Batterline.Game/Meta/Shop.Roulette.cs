@@ -4,6 +4,7 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Storage;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Meta;
 
@@ -13,6 +14,8 @@ namespace Batterline.Game.Meta;
 /// </summary>
 public sealed partial class Shop
 {
+    private string? _videoPending;
+
     /// <summary>The rewarded-video type of each page's random unlock.</summary>
     public static string RandomUnlockVideoType(int pageId) => pageId switch
     {
@@ -42,13 +45,15 @@ public sealed partial class Shop
             {
                 Log.Warn(LogSource, $"random unlock through a video on page {page}: no video of its own, using '{type}'");
             }
-            if (!videos.IsRewardedVideoAvailable(type))
+            if (!RewardedVideos.IsAvailable(type))
             {
                 Log.Info(LogSource, $"random unlock through '{type}': no video available, nothing unlocked");
                 return;
             }
+            // The roulette waits for the reward: a video that fails or is closed early unlocks nothing.
             _inRandomBuyProcess = true;
-            videos.ShowRewardedVideo(type, OnRandomUnlockVideoWatched);
+            _videoPending = type;
+            RewardedVideos.Show(type, this);
             return;
         }
         int price = shopPages[page].unlockRandomPrice;
@@ -65,6 +70,29 @@ public sealed partial class Shop
         });
         GameManager.Ins?.uIControll?.UpdateStarsDisplay();
         StartRoulette(page, locked, winner);
+    }
+
+    public void OnRewardedVideoRewarded(string type)
+    {
+        if (_videoPending != type)
+        {
+            return;
+        }
+        _videoPending = null;
+        OnRandomUnlockVideoWatched();
+    }
+
+    public void OnRewardedVideoClosed(string type) => EndUnpaidVideo(type);
+
+    public void OnRewardedVideoFailed(string type) => EndUnpaidVideo(type);
+
+    private void EndUnpaidVideo(string type)
+    {
+        if (_videoPending == type)
+        {
+            _videoPending = null;
+            _inRandomBuyProcess = false;
+        }
     }
 
     private void OnRandomUnlockVideoWatched()

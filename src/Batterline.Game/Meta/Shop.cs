@@ -5,6 +5,7 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Engine.UI;
 using Batterline.Game.Core;
+using Batterline.Game.Services;
 
 namespace Batterline.Game.Meta;
 
@@ -12,7 +13,7 @@ namespace Batterline.Game.Meta;
 /// The shop of dispensers and pans: which items are unlocked (only the preference store knows), which is
 /// selected, and the random unlock with its roulette. Its screen hands it the slots and buttons of each page.
 /// </summary>
-public sealed partial class Shop : Component, IShopEvents
+public sealed partial class Shop : Component, IShopEvents, IRewardedVideoListener
 {
     public const string SELECTED_ITEM_PREFS_KEY = "selectedShopItem";
     public const string SELECTED_PAN_PREFS_KEY = "selectedShopPan";
@@ -33,7 +34,6 @@ public sealed partial class Shop : Component, IShopEvents
     /// <summary>Gives a slot its unlocked look (frame and the item's icon).</summary>
     public Action<SceneObject, ShopItemData>? unlockedItemFrame;
     public GameDataClass gameData = null!;
-    public IRewardedVideos videos = NoRewardedVideos.Instance;
 
     public readonly SceneObject?[] selectionOverlays = new SceneObject?[2];
 

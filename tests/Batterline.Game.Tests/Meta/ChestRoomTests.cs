@@ -2,6 +2,7 @@ using Batterline.Engine.Maths;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
 using Batterline.Game.Meta;
+using Batterline.Game.Services;
 using static Batterline.Game.Tests.Meta.MetaTestScenes;
 
 namespace Batterline.Game.Tests.Meta;
@@ -145,7 +146,7 @@ public sealed class ChestRoomTests
     {
         var videos = new ScriptedVideos { Available = true };
         using TestGame game = MetaTestScenes.Start();
-        Room.videos = videos;
+        RewardedVideos.Current = videos;
         Screens.Show("chests");
         game.Host.StepFrame();
 
@@ -162,6 +163,7 @@ public sealed class ChestRoomTests
         Assert.Equal("bonusChest", videos.Requested);
         videos.Watch();
         Assert.Equal(3, Room.Keys);
+        Assert.Equal(0, Room.Refills);
         for (int i = 3; i < 6; i++)
         {
             Room.UnlockChest(i);
@@ -174,20 +176,26 @@ public sealed class ChestRoomTests
 
     private sealed class ScriptedVideos : IRewardedVideos
     {
-        private Action? _reward;
+        private IRewardedVideoListener? _listener;
 
         public bool Available { get; init; }
 
         public string? Requested { get; private set; }
 
-        public bool IsRewardedVideoAvailable(string videoType) => Available;
+        public bool IsAvailable(string type) => Available;
 
-        public void ShowRewardedVideo(string videoType, Action onRewarded)
+        public void Show(string type, IRewardedVideoListener listener)
         {
-            Requested = videoType;
-            _reward = onRewarded;
+            Requested = type;
+            _listener = listener;
         }
 
-        public void Watch() => _reward?.Invoke();
+        /// <summary>The network reports "rewarded" twice and then "closed": the room must pay once.</summary>
+        public void Watch()
+        {
+            _listener?.OnRewardedVideoRewarded(Requested!);
+            _listener?.OnRewardedVideoRewarded(Requested!);
+            _listener?.OnRewardedVideoClosed(Requested!);
+        }
     }
 }

@@ -1,29 +1,28 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using Batterline.Engine.Time;
 using Batterline.Engine.UI;
 using Batterline.Game.Meta.Models;
+using Batterline.Game.UI;
 using static Batterline.Game.Meta.Screens.MetaUi;
 
 namespace Batterline.Game.Meta.Screens;
 
 /// <summary>The chest room's screen: the best prize, six chests, three key slots and the room's buttons.</summary>
-public sealed class ChestRoomScreen : Component
+public sealed class ChestRoomScreen : Component, IGameScreen
 {
     public const int ChestCount = 6;
 
     public ChestRoom room = null!;
-    public MetaScreens screens = null!;
+    public SelectRewardModel? rewardScreen;
 
     private RawImage _bestIcon = null!;
     private Text _bestCaption = null!;
 
-    public static ChestRoomScreen Build(MetaScreens screens, Shop shop, List<ChestReward> rewards)
+    public static ChestRoomScreen Build(Shop shop, List<ChestReward> rewards)
     {
         SceneObject canvas = Screen("ChestRoomScreen", 32);
         ChestRoomScreen view = canvas.AddComponent<ChestRoomScreen>();
-        view.screens = screens;
 
         Image card = Panel(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(510f, 900f), new Color(0.47f, 0.27f, 0.42f), 34f);
         Transform c = card.Transform;
@@ -63,21 +62,24 @@ public sealed class ChestRoomScreen : Component
         return view;
     }
 
-    public void Close() => screens.Close(SceneObject);
+    public bool IsOpen => SceneObject.ActiveSelf;
 
-    private void OnChestOpened(ChestRewardInstance reward)
+    /// <summary>Every opening is a fresh room.</summary>
+    public void Open()
     {
-        if (reward.name.StartsWith("Pen", StringComparison.Ordinal))
-        {
-            StartRoutine(ShowPrizeNextFrame(reward.name[3..]));
-        }
+        SceneObject.SetActive(true);
+        room.StartChestRoom();
     }
 
-    /// <summary>One frame later the game manager has made the prize the chosen dispenser.</summary>
-    private IEnumerator<Wait> ShowPrizeNextFrame(string itemName)
+    public void Close() => SceneObject.SetActive(false);
+
+    /// <summary>Heard before the game manager pays the prize and opens the reward screen, which then presents it as a chest's.</summary>
+    private void OnChestOpened(ChestRewardInstance reward)
     {
-        yield return Wait.NextFrame;
-        screens.ShowReward(itemName, pan: false, fromChestRoom: true);
+        if (reward.name.StartsWith("Pen", StringComparison.Ordinal) && rewardScreen != null)
+        {
+            rewardScreen.isChestRoomReward = true;
+        }
     }
 
     private static void BuildChest(Transform parent, int i)

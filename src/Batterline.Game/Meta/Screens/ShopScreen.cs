@@ -5,6 +5,8 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
 using Batterline.Game.Core;
 using Batterline.Game.Meta.Models;
+using Batterline.Game.Services;
+using Batterline.Game.UI;
 using static Batterline.Game.Meta.Screens.MetaUi;
 
 namespace Batterline.Game.Meta.Screens;
@@ -13,7 +15,7 @@ namespace Batterline.Game.Meta.Screens;
 /// The shop's screen: three swipeable pages of item slots (each unlocked slot shows the item's own model),
 /// the star count, and each page's buy or random-unlock buttons.
 /// </summary>
-public sealed class ShopScreen : Component
+public sealed class ShopScreen : Component, IGameScreen
 {
     public const int Columns = 3;
     public const float SlotSize = 136f;
@@ -22,7 +24,6 @@ public sealed class ShopScreen : Component
     private static readonly string[] s_pageTitles = { "Dispensers", "Fancy dispensers", "Pans" };
 
     public Shop shop = null!;
-    public MetaScreens screens = null!;
 
     private Text _stars = null!;
     private Text _pageTitle = null!;
@@ -30,12 +31,11 @@ public sealed class ShopScreen : Component
     private readonly List<(Button Coins, Text Caption, Button? Video, int Page)> _unlockButtons = new();
     private string? _shownStars;
 
-    public static ShopScreen Build(MetaScreens screens, Shop shop, GameDataClass data)
+    public static ShopScreen Build(Shop shop, GameDataClass data)
     {
         SceneObject canvas = Screen("ShopScreen", 30);
         ShopScreen view = canvas.AddComponent<ShopScreen>();
         view.shop = shop;
-        view.screens = screens;
         shop.gameData = data;
 
         Image card = Panel(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(510f, 900f), Card, 34f);
@@ -80,7 +80,17 @@ public sealed class ShopScreen : Component
 
     protected override void OnDisable() => GameDataClass.StarsCountChanged -= Refresh;
 
-    public void Close() => screens.Close(this.SceneObject);
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    public void Open() => SceneObject.SetActive(true);
+
+    public void Close()
+    {
+        if (!shop.InRandomBuyProcess)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
 
     /// <summary>Star count, page caption and dots, and which unlock buttons can be pressed.</summary>
     public void Refresh()
@@ -100,7 +110,7 @@ public sealed class ShopScreen : Component
         foreach ((Button coins, Text caption, Button? video, int p) in _unlockButtons)
         {
             coins.Interactable = shop.gameData.StarsCount >= shop.shopPages[p].unlockRandomPrice;
-            bool offerVideo = coins.SceneObject.ActiveSelf && shop.videos.IsRewardedVideoAvailable(Shop.RandomUnlockVideoType(p));
+            bool offerVideo = coins.SceneObject.ActiveSelf && RewardedVideos.IsAvailable(Shop.RandomUnlockVideoType(p));
             video?.SceneObject.SetActive(offerVideo);
             // Alone, the stars button takes the middle.
             coins.RectTransform.AnchoredPosition = new Vector2(offerVideo ? -70f : 0f, -46f);

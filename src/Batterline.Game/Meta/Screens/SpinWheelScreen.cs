@@ -5,6 +5,7 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Engine.UI;
 using Batterline.Game.Meta.Models;
+using Batterline.Game.UI;
 using static Batterline.Game.Meta.Screens.MetaUi;
 
 namespace Batterline.Game.Meta.Screens;
@@ -13,14 +14,13 @@ namespace Batterline.Game.Meta.Screens;
 /// The daily wheel's screen: the wheel and its pointer, the spin button, what the clock check found, and the
 /// prize once the wheel stops.
 /// </summary>
-public sealed class SpinWheelScreen : Component
+public sealed class SpinWheelScreen : Component, IGameScreen
 {
     public const float WheelSize = 420f;
 
     public SpinWheel wheel = null!;
     public SpinWheelCooldown cooldown = null!;
     public Shop shop = null!;
-    public MetaScreens screens = null!;
 
     private Button _spin = null!;
     private Button _retry = null!;
@@ -30,11 +30,10 @@ public sealed class SpinWheelScreen : Component
     private Text _prizeText = null!;
     private bool _spunThisOpening;
 
-    public static SpinWheelScreen Build(MetaScreens screens, SpinWheelCooldown cooldown, Shop shop, List<SpinWheelReward> sectors)
+    public static SpinWheelScreen Build(SpinWheelCooldown cooldown, Shop shop, List<SpinWheelReward> sectors)
     {
         SceneObject canvas = Screen("SpinWheelScreen", 34);
         SpinWheelScreen view = canvas.AddComponent<SpinWheelScreen>();
-        view.screens = screens;
         view.cooldown = cooldown;
         view.shop = shop;
 
@@ -95,11 +94,16 @@ public sealed class SpinWheelScreen : Component
         ShowState();
     }
 
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    public void Open() => SceneObject.SetActive(true);
+
+    /// <summary>The wheel finishes its spin and pays before the screen can go.</summary>
     public void Close()
     {
         if (!wheel.IsSpinning)
         {
-            screens.Close(SceneObject);
+            SceneObject.SetActive(false);
         }
     }
 
