@@ -24,6 +24,7 @@ public static partial class UIControllLayout
     {
         ArgumentNullException.ThrowIfNull(owner);
         UIControll ui = owner.AddComponent<UIControll>();
+        owner.AddComponent<HapticShake>();
         ui.gameData = data;
         ui.lvlProgression = progression;
 
