@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Game.Meta;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 using Batterline.Game.UI.Cameras;
@@ -65,6 +66,10 @@ public static class GameScene
         manager.core_newcamera_enabled = options.NewCamera;
         manager.bool_straightCameraSystem = options.NewCamera;
         manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
+        if (content.Shop is not null)
+        {
+            MetaSetup.Build(content.Shop, data, manager, hud);
+        }
     }
 
     private static Camera BuildCamera()
@@ -72,8 +77,8 @@ public static class GameScene
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = KitchenLayout.CameraFieldOfView;
-        camera.Near = 0.3f;
-        camera.Far = 80f;
+        camera.Near = KitchenLayout.CameraNear;
+        camera.Far = KitchenLayout.CameraFar;
         camera.ClearColor = new Color(0.97f, 0.91f, 0.80f);
 
         // Warm light from above the camera's left shoulder.
