@@ -21,6 +21,7 @@ public static class SplineRiderTemplate
     /// <summary>The rider's own trigger volume, which meets obstacles as the rider is pushed back.</summary>
     public const float RiderVolumeRadius = 0.2f;
 
+    private static Template? s_splatter;
     private static readonly Color s_guideColour = new(1f, 0.98f, 0.92f, 0.6f);
 
     /// <summary>
@@ -59,6 +60,17 @@ public static class SplineRiderTemplate
         SphereCollider riderVolume = riderObject.AddComponent<SphereCollider>();
         riderVolume.Radius = RiderVolumeRadius;
         riderVolume.IsTrigger = true;
+
+        var destroyerObject = new SceneObject("ParticleDestroyer", riderObject.Transform);
+        DestroyParticlesOnEnemyHit destroyer = destroyerObject.AddComponent<DestroyParticlesOnEnemyHit>();
+        destroyer.enemyHitParticlesSplatter = s_splatter ??= DestroyParticlesOnEnemyHit.Splatter(surfaceHeight);
+        BoxCollider eraser = destroyerObject.AddComponent<BoxCollider>();
+        eraser.Size = new Vector3(0.5f, 0.3f, 0.5f);
+        eraser.IsTrigger = true;
+        eraser.Enabled = false;
+        destroyer.particleDestroyer = eraser;
+        rider.particleDestroyer = destroyer;
+        riderObject.AddComponent<RestartOnDeath>();
 
         var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();

@@ -118,7 +118,12 @@ public static class WorldTemplates
         SplineRiderControll rider = SplineRiderTemplate.Build(root, KitchenLayout.SurfaceHeight);
         world.splineRider = rider;
         world.particleMasterControll = rider.pmcontroll;
-        world.pipicaControll = DispenserTemplate.Build(rider.Transform);
+        PipicaControll dispenser = DispenserTemplate.Build(rider.Transform);
+        world.pipicaControll = dispenser;
+        if (rider.particleDestroyer != null)
+        {
+            rider.particleDestroyer.pControll = dispenser;
+        }
         world.effectsManager = EffectsManager.Build(root.Transform, KitchenLayout.BatterRadius, KitchenLayout.SurfaceHeight);
         DispenserTemplate.Basket(root.Transform, new Vector3(0.4f, KitchenLayout.CounterTopHeight, -4.5f));
     }
