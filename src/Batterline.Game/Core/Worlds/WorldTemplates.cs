@@ -124,6 +124,8 @@ public static class WorldTemplates
         {
             rider.particleDestroyer.pControll = dispenser;
         }
+        world.pathTrail = ShowPathTrail.Build(root.Transform, rider, markerSpeed: 2.5f);
+        DirectionPointerControll.Build(rider);
         world.effectsManager = EffectsManager.Build(root.Transform, KitchenLayout.BatterRadius, KitchenLayout.SurfaceHeight);
         DispenserTemplate.Basket(root.Transform, new Vector3(0.4f, KitchenLayout.CounterTopHeight, -4.5f));
     }
