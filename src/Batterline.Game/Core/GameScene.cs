@@ -44,6 +44,7 @@ public static class GameScene
         progression.ui = hud;
         hud.openOnStart = options.OpenScreen;
         SaveWarningBanner.Build();
+        PlayerDiedScreen.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -54,6 +55,7 @@ public static class GameScene
         manager.uIControll = hud;
         manager.abTestType = options.AbTestType;
         manager.core_snappeddraw_enabled = options.SnappedDrawing;
+        manager.core_death_enabled = options.DeathEnabled;
         manager.playBonus = options.PlayBonus;
         manager.playSyrup = options.PlaySyrup;
         manager.theWorldsToSpawn = content.Worlds.Kitchens;
