@@ -3,7 +3,6 @@ using Batterline.Engine.Animation;
 using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
-using Batterline.Game.Obstacles;
 
 namespace Batterline.Game.Content;
 
@@ -15,7 +14,7 @@ namespace Batterline.Game.Content;
 public sealed class ContentLibrary
 {
     /// <summary>The batter radius the picture's radius 100 is fitted onto (the pan of the kitchens).</summary>
-    public const float DefaultPanRadius = 2.2f;
+    public const float DefaultPanRadius = Core.Worlds.KitchenLayout.BatterRadius;
 
     private readonly Dictionary<string, List<LevelRecord>> _lists = new(StringComparer.Ordinal);
 
@@ -231,23 +230,12 @@ public sealed class ContentLibrary
     private LoadedFile LoadFile(string file, float panRadius)
     {
         var report = new ContentReport();
-        LevelPicture? picture = SvgLevelReader.Read(Location, ContentFiles.Level(file), Materials, report, panRadius);
-        if (picture is not null)
-        {
-            LevelRules.Check(picture, report);
-            ObstacleMarkers.Read(picture, report);
-            if (report.HasErrors)
-            {
-                picture = null;
-            }
-        }
-        // Without the material list the file is still read and checked, but no model can take its colours.
-        PancakeModel? model = picture is null || Materials.Count == 0 ? null : PancakeModelBuilder.Build(picture, Materials, report, Path.GetFileNameWithoutExtension(file));
-        if (model is null)
+        (LevelPicture? picture, PancakeModel? model) = LevelFile.Load(Location, ContentFiles.Level(file), Materials, report, panRadius);
+        if (picture is null)
         {
             return new LoadedFile(report, null, null);
         }
-        foreach (LevelPath path in picture!.Paths)
+        foreach (LevelPath path in picture.Paths)
         {
             _ = path.SampledRiderPath;
         }
