@@ -39,9 +39,10 @@ public sealed class ObstacleFlowTests
         first.core_death_enabled = true;
         first.core_death_count = 3;
         var wall = new SceneObject("Wall") { Tag = FolowSpline.EnemyTag };
-        wall.Transform.Position = new Vector3(0f, 1f, -0.5f);
+        float wallAt = run.Rider.CurrentPath!.Length * 0.5f;
+        wall.Transform.Position = run.Rider.CurrentPath.GetPointAtDistance(wallAt);
         BoxCollider box = wall.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.3f, 0.6f, 0.6f);
+        box.Size = new Vector3(0.3f, 1f, 1f);
         box.IsTrigger = true;
 
         for (int attempt = 1; attempt <= 3; attempt++)
@@ -52,7 +53,7 @@ public sealed class ObstacleFlowTests
             {
                 Assert.False(first.playerDied, $"hit {attempt} only pushes back");
                 run.Host.StepSeconds(0.6f);
-                Assert.True(run.Rider.Transform.Position.X < -0.8f, $"pushed back from the obstacle after hit {attempt}");
+                Assert.True(run.Rider.distanceTravelled < wallAt - 1f, $"pushed back from the obstacle after hit {attempt}");
             }
             run.Host.Pointer.Up();
             run.Host.StepSeconds(0.6f);
