@@ -48,8 +48,7 @@ public static class SplineRiderTemplate
         ParticleSystem firstSystem = anchor.AddComponent<ParticleSystem>();
         SetUpPaintSystem(firstSystem);
 
-        // The chasing obstacles look for the player's object by its tag.
-        var riderObject = new SceneObject(RiderName, worldRoot.Transform) { Tag = PlayerTag };
+        var riderObject = new SceneObject(RiderName, worldRoot.Transform);
         SplineRiderControll rider = riderObject.AddComponent<SplineRiderControll>();
         rider.pmcontroll = painting;
         rider.drawParticleInUse = firstSystem;
@@ -74,7 +73,8 @@ public static class SplineRiderTemplate
         rider.particleDestroyer = destroyer;
         riderObject.AddComponent<RestartOnDeath>();
 
-        var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
+        // Tagged as the player's touch: a key on the pan is collected by it, and a chasing obstacle hunts it.
+        var followerObject = new SceneObject(FollowerName, worldRoot.Transform) { Tag = PlayerTag };
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();
         SphereCollider contact = followerObject.AddComponent<SphereCollider>();
         contact.Radius = 0.2f * KitchenLayout.WorldScale;
