@@ -1,3 +1,5 @@
+using Batterline.Tests.Shared;
+
 namespace Batterline.Desktop.Tests;
 
 public sealed class WindowTests

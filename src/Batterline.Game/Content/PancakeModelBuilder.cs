@@ -25,7 +25,7 @@ public static class PancakeModelBuilder
     /// <summary>The most vertices a finished picture may have: about six times the largest shipped level, and still quick to build.</summary>
     public const int MaxVertices = 10_000;
 
-    /// <summary>How far (pan units) a simplified outline may stray from the curve: about a twentieth of a pixel at 540×960.</summary>
+    /// <summary>How far (pan units) a simplified outline may stray from the curve: a few hundredths of a pixel at 540×960.</summary>
     public const float SimplifyTolerance = 0.0005f;
 
     // Points a simplified run may skip at most, which keeps simplifying linear in the points.

@@ -1,3 +1,5 @@
+using Batterline.Tests.Shared;
+
 namespace Batterline.Desktop.Tests.Frames;
 
 public sealed class GameFramesTests

@@ -1,4 +1,5 @@
 using Batterline.Desktop.UI;
+using Batterline.Tests.Shared;
 
 namespace Batterline.Desktop.Tests.UI;
 

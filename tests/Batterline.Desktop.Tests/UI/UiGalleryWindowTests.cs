@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Desktop.UI;
+using Batterline.Tests.Shared;
 
 namespace Batterline.Desktop.Tests.UI;
 
