@@ -1,5 +1,3 @@
-using Batterline.Tests.Shared;
-
 namespace Batterline.Desktop.Tests;
 
 public sealed class WindowTests

@@ -1,5 +1,3 @@
-using Batterline.Tests.Shared;
-
 namespace Batterline.Desktop.Tests.Frames;
 
 public sealed class GameFramesTests

@@ -1,7 +1,6 @@
 using Batterline.Desktop.Tools;
 using Batterline.Engine.Content;
 using Batterline.Game.Content;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Desktop.Tests.Tools;
 

@@ -1,5 +1,4 @@
 using Batterline.Desktop.UI;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Desktop.Tests.UI;
 

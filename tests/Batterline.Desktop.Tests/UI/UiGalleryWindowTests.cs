@@ -1,6 +1,5 @@
 using System.Numerics;
 using Batterline.Desktop.UI;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Desktop.Tests.UI;
 
