@@ -43,6 +43,6 @@ public static class KeyTemplates
         sparks.GravityModifier = 0.6f;
         sparks.FadeOutFraction = 0.5f;
         sparks.Material = new Material("Key sparkle", new Color(1f, 0.9f, 0.45f), MaterialKind.Particle);
-        root.AddComponent<EmitOnStart>().count = 32;
+        root.AddComponent<Effects.ConfettiBurst>().count = 32;
     });
 }
