@@ -31,27 +31,7 @@ public static class LevelFrameBench
     public static int Run(string[] args)
     {
         int level = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) ? l : Level;
-        if (!GameWindow.HasDisplay(out string reason))
-        {
-            Console.Error.WriteLine($"level: {reason}");
-            return 2;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(GameWindow.GameWidth, GameWindow.GameHeight, "Batterline level bench");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("level: the display refused a window");
-            return 2;
-        }
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            return Measure(level);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        return BenchWindow.Run("level", () => Measure(level));
     }
 
     private static int Measure(int level)
@@ -149,20 +129,7 @@ public static class LevelFrameBench
         return 0;
     }
 
-    private static void Time(Action frame, int count, List<double> samples)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            frame();
-            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-    }
+    private static void Time(Action frame, int count, List<double>? samples) => BenchWindow.Time(frame, count, samples);
 
-    private static double P(List<double> samples, double q)
-    {
-        double[] sorted = samples.ToArray();
-        Array.Sort(sorted);
-        return sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    private static double P(List<double> samples, double q) => BenchWindow.Percentile(samples, q);
 }
