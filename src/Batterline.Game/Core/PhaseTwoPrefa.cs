@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Scene;
+using Batterline.Game.Effects;
 
 namespace Batterline.Game.Core;
 
@@ -10,6 +11,14 @@ public sealed class PhaseTwoPrefa : Component
 
     /// <summary>The spawned model, for the parts that follow it (baking, flip).</summary>
     public SceneObject? bakedModel;
+
+    protected override void Start()
+    {
+        if (GameManager.Ins.core_colorpicker_enabled)
+        {
+            AddComponent<SplinesToModelMatMaper_Editor>();
+        }
+    }
 
     protected override void OnEnable() => GameManager.OnPhaseChangedHandler += ActivateBakedModel;
 
@@ -26,5 +35,10 @@ public sealed class PhaseTwoPrefa : Component
         PancakeItem record = manager.currentPancakeDataList[manager.spawnlevel];
         Vector3 at = manager.GetNextSpawnPosition() + new Vector3(0f, Worlds.KitchenLayout.SurfaceHeight, 0f);
         bakedModel = Instantiate(record.finalPancake!, at, Transform.Rotation, Transform);
+        if (manager.core_colorpicker_enabled)
+        {
+            // The finished model wears the colours the player chose for its paths.
+            bakedModel.AddComponent<SyncSplineMatControll>().SyncRendererMatsWithSplines();
+        }
     }
 }
