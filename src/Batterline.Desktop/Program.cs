@@ -91,13 +91,18 @@ public static class Program
         return file;
     }
 
-    /// <summary>Creates the file now, so a folder that is missing or closed is found before a window opens.</summary>
+    /// <summary>Tries the file now, so a folder that is missing or closed is found before a window opens.</summary>
     private static bool CanWrite(string file, out string why)
     {
         try
         {
-            using (File.Create(file))
+            bool existed = File.Exists(file);
+            using (new FileStream(file, FileMode.OpenOrCreate, FileAccess.Write))
             {
+            }
+            if (!existed)
+            {
+                File.Delete(file);
             }
             why = "";
             return true;
