@@ -11,6 +11,8 @@ internal sealed record DesktopOptions
     public int ScreenshotFrame { get; init; } = 10;
     public string? Demo { get; init; }
     public bool Bot { get; init; }
+    public bool ColourPick { get; init; }
+    public bool NewCamera { get; init; }
     public bool CheckContent { get; init; }
     public string? GalleryFile { get; init; }
     /// <summary>--level: the main level to start at (development only).</summary>

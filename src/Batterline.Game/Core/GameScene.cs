@@ -4,6 +4,8 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
+using Batterline.Game.Colour;
+using Batterline.Game.Stages;
 using Batterline.Game.UI.Cameras;
 
 namespace Batterline.Game.Core;
@@ -32,6 +34,8 @@ public static class GameScene
         var dataObject = new SceneObject("GameData");
         GameDataClass data = dataObject.AddComponent<GameDataClass>();
         content.FillPlayerData(data);
+        dataObject.AddComponent<ColorPickData_Last4Pancakes>().gameData = data;
+        bool colourPick = options.ColourPick || ColourPickVariant.DevOn;
 
         var ui = new SceneObject("UI");
         MinimalHud hud = ui.AddComponent<MinimalHud>();
@@ -49,7 +53,8 @@ public static class GameScene
         manager.mainCam = camera;
         manager.levelProgression = progression;
         manager.uIControll = hud;
-        manager.abTestType = options.AbTestType;
+        manager.abTestType = colourPick ? ABTesting.ColorPick : options.AbTestType;
+        manager.core_colorpicker_enabled = colourPick;
         manager.core_snappeddraw_enabled = options.SnappedDrawing;
         manager.playBonus = options.PlayBonus;
         manager.playSyrup = options.PlaySyrup;
@@ -60,6 +65,7 @@ public static class GameScene
         manager.core_newcamera_enabled = options.NewCamera;
         manager.bool_straightCameraSystem = options.NewCamera;
         manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
+        ColourOffer.Build(data.PancakeMaterials);
     }
 
     /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Scene;
+using Batterline.Game.Colour;
 
 namespace Batterline.Game.Core;
 
@@ -26,5 +27,9 @@ public sealed class PhaseTwoPrefa : Component
         PancakeItem record = manager.currentPancakeDataList[manager.spawnlevel];
         Vector3 at = manager.GetNextSpawnPosition() + Vector3.UnitY;
         bakedModel = Instantiate(record.finalPancake!, at, Transform.Rotation, Transform);
+        if (manager.core_colorpicker_enabled)
+        {
+            ChosenColours.Carry(bakedModel, record, manager);
+        }
     }
 }
