@@ -4,6 +4,7 @@ using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
+using Batterline.Game.Effects.Dispensers;
 using Batterline.Game.Stages;
 
 namespace Batterline.Game.Core.Worlds;
@@ -116,16 +117,7 @@ public static class WorldTemplates
         SplineRiderControll rider = SplineRiderTemplate.Build(root, KitchenLayout.SurfaceHeight);
         world.splineRider = rider;
         world.particleMasterControll = rider.pmcontroll;
-        BuildDispenser(rider.Transform, m);
-    }
-
-    /// <summary>A squeeze bottle riding with the rider, standing in for the dispenser.</summary>
-    private static void BuildDispenser(Transform rider, WorldMaterials m)
-    {
-        WorldShapes s = WorldShapes.Shared;
-        SceneObject dispenser = WorldParts.Empty(rider, "Dispenser", new Vector3(0f, 0.12f, 0f));
-        dispenser.AddComponent<DispenserPlaceholder>();
-        WorldParts.Solid(dispenser.Transform, "Bottle", s.Bottle, m.Bottle, Vector3.Zero);
-        WorldParts.Solid(dispenser.Transform, "Cap", s.Cap, m.Accent, new Vector3(0f, 1.6f, 0f));
+        world.pipicaControll = DispenserTemplate.Build(rider.Transform);
+        DispenserTemplate.Basket(root.Transform, new Vector3(0.4f, KitchenLayout.CounterTopHeight, -4.5f));
     }
 }
