@@ -6,6 +6,7 @@ using Batterline.Game.Core;
 using Batterline.Game.Content;
 using Batterline.Game.Drawing;
 using Batterline.Game.Services;
+using Batterline.Game.UI;
 
 namespace Batterline.Game.Tests;
 
@@ -63,6 +64,9 @@ public static class TestScenes
         Haptics.Enabled = true;
         Time.TimeScale = 1f;
         GameRandom.Seed(Seed);
+        RewardedVideos.Reset();
+        // A test machine's own locale must not choose the language: tests that care set it.
+        LocalizationManager.SystemVariable = static _ => null;
     }
 
     public static void DeleteFolder(string folder)

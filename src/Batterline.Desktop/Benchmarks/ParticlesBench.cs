@@ -115,7 +115,7 @@ public static unsafe class ParticlesBench
                     ("our renderer", () =>
                     {
                         Simulate();
-                        RenderListBuilder.Build(list, 0);
+                        RenderListBuilder.Build(list, EngineScene.Active, 0);
                         Raylib.BeginDrawing();
                         renderer.Draw(list, null, GameWindow.GameHeight);
                         Raylib.EndDrawing();
@@ -151,7 +151,7 @@ public static unsafe class ParticlesBench
                     Time(frames[i].Frame, 40, null);
                 }
                 Time(Simulate, 300, simulation);
-                Time(() => RenderListBuilder.Build(list, 0), 300, listBuild);
+                Time(() => RenderListBuilder.Build(list, EngineScene.Active, 0), 300, listBuild);
                 // Frame by frame in turn, so a load that drifts over seconds (a shared machine) hits every method alike.
                 for (int round = 0; round < Rounds; round++)
                 {

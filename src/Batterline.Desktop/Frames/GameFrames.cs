@@ -5,6 +5,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
 using Batterline.Game.Content;
+using Batterline.Game.UI;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Startup;
 
@@ -31,7 +32,12 @@ internal sealed class GameFrames : IGameFrames
             Log.Error(Source, $"{content.Report.Errors.Count} content error(s); the game shows them instead of a level");
         }
         DevStart start = DevStart.From(options);
-        _host = new HostFrames(GameScene.Builder(content, start.SceneOptions), starting: start.SeedPrefs);
+        GameSceneOptions sceneOptions = (start.SceneOptions ?? new GameSceneOptions()) with
+        {
+            LanguageId = LanguageIds.TryParseCode(options.Language, out int language) ? language : null,
+            OpenScreen = options.OpenScreen,
+        };
+        _host = new HostFrames(GameScene.Builder(content, sceneOptions), starting: start.SeedPrefs);
         _botPlays = options.Bot;
     }
 

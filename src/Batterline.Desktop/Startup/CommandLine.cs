@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Batterline.Game.UI;
 
 namespace Batterline.Desktop.Startup;
 
@@ -19,14 +20,31 @@ internal static class CommandLine
     public static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check every content file, print each error, exit 1 if any" };
     public static readonly Option<int?> Level = new("--level") { Description = "With --dev: start at main level N (the number the game shows)" };
     public static readonly Option<string?> List = new("--list") { Description = "With --dev: play a level list from its first level: main, food, fruit, emoticons, creatures, colorpick" };
+    public static readonly Option<string?> Open = new("--open") { Description = "Open a screen at once: " + string.Join(", ", ScreenNames.All) };
     public static readonly Option<string?> Gallery = new("--gallery") { Description = "Write a picture of every level to FILE and exit" };
 
     public static RootCommand Build(Func<DesktopOptions, int> run)
     {
         var root = new RootCommand("Batterline: trace the picture, bake the pancake, flip it.")
         {
-            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, ColourPick, NewCamera, CheckContent, Gallery, Level, List,
+            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, ColourPick, NewCamera, CheckContent, Gallery, Level, List, Open,
         };
+        Language.Validators.Add(static result =>
+        {
+            string? code = result.GetValueOrDefault<string?>();
+            if (code is not null && !LanguageIds.TryParseCode(code, out _))
+            {
+                result.AddError($"Unknown language '{code}' for --lang (known: {string.Join(", ", LanguageIds.Codes)})");
+            }
+        });
+        Open.Validators.Add(static result =>
+        {
+            string? name = result.GetValueOrDefault<string?>();
+            if (name is not null && !ScreenNames.IsKnown(name))
+            {
+                result.AddError($"Unknown screen '{name}' for --open (known: {string.Join(", ", ScreenNames.All)})");
+            }
+        });
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -47,5 +65,6 @@ internal static class CommandLine
         GalleryFile = result.GetValue(Gallery),
         StartLevel = result.GetValue(Level),
         LevelList = result.GetValue(List),
+        OpenScreen = result.GetValue(Open),
     };
 }

@@ -19,6 +19,8 @@ internal sealed record DesktopOptions
     public int? StartLevel { get; init; }
     /// <summary>--list: the level list to play from its first level (development only).</summary>
     public string? LevelList { get; init; }
+    /// <summary>A screen to open at once (--open NAME).</summary>
+    public string? OpenScreen { get; init; }
     /// <summary>Step game time by exactly 1/60 s per frame: screenshots and bots see the same frames every run.</summary>
     public bool FixedStep => ScreenshotFile is not null || Bot;
 }

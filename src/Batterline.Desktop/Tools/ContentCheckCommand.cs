@@ -1,5 +1,6 @@
 using Batterline.Engine.Content;
 using Batterline.Game.Content;
+using Batterline.Game.UI;
 
 namespace Batterline.Desktop.Tools;
 
@@ -25,9 +26,15 @@ internal static class ContentCheckCommand
         {
             records += library.List(list).Count;
         }
-        int errors = library.Report.Errors.Count;
+        var languageReport = new ContentReport();
+        List<Language> languages = LanguageCheck.Check(library.Location, languageReport);
+        foreach (ContentError error in languageReport.Errors)
+        {
+            output.Write(error + Environment.NewLine);
+        }
+        int errors = library.Report.Errors.Count + languageReport.Errors.Count;
         output.Write(errors == 0
-            ? $"Content check: no errors ({records} level records in {LevelListNames.All.Count} lists, {library.Materials.Count} materials, {library.Kitchens.Kitchens.Count} kitchens){Environment.NewLine}"
+            ? $"Content check: no errors ({records} level records in {LevelListNames.All.Count} lists, {library.Materials.Count} materials, {library.Kitchens.Kitchens.Count} kitchens, {languages.Count} languages){Environment.NewLine}"
             : $"Content check: {errors} error{(errors == 1 ? "" : "s")} in {library.Location.DisplayRoot}/{Environment.NewLine}");
         return errors == 0 ? 0 : 1;
     }

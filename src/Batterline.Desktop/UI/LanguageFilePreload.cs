@@ -3,6 +3,7 @@ using System.Xml;
 using System.Xml.Linq;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.UI;
+using Batterline.Game.UI;
 
 namespace Batterline.Desktop.UI;
 
@@ -13,9 +14,6 @@ namespace Batterline.Desktop.UI;
 /// </summary>
 internal static class LanguageFilePreload
 {
-    /// <summary>Language ids of the files, in the order of their "ID" attribute, as UI language codes.</summary>
-    public static readonly string[] Codes = { "en", "fr", "it", "pt", "ru", "es", "tr", "zh-Hans", "zh-Hant", "ko" };
-
     public static int Preload(FontLibrary fonts, string folder)
     {
         if (!Directory.Exists(folder))
@@ -54,6 +52,6 @@ internal static class LanguageFilePreload
     private static string CodeOf(XElement root)
     {
         string? id = (string?)root.Attribute("ID");
-        return int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0 && n < Codes.Length ? Codes[n] : "en";
+        return int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && LanguageIds.IsValid(n) ? LanguageIds.Codes[n] : "en";
     }
 }

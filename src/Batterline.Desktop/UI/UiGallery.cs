@@ -106,12 +106,10 @@ internal static class UiGallery
         caption.RectTransform.Stretch(10f, 4f, 10f, 4f);
         caption.Color = Brown;
         dropdown.CaptionText = caption;
-        string[] names = { "English", "Français", "Русский", "Türkçe", "简体中文", "繁體中文", "한국어" };
-        string[] codes = { "en", "fr", "ru", "tr", "zh-Hans", "zh-Hant", "ko" };
-        for (int i = 0; i < names.Length; i++)
+        for (int i = 0; i < Game.UI.LanguageIds.Count; i++)
         {
-            dropdown.Options.Add(names[i]);
-            dropdown.OptionLanguages.Add(codes[i]);
+            dropdown.Options.Add(Game.UI.LanguageIds.NativeNames[i]);
+            dropdown.OptionLanguages.Add(Game.UI.LanguageIds.Codes[i]);
         }
         dropdown.SetValueWithoutNotify(0);
         return dropdown;

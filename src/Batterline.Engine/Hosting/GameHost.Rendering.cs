@@ -7,5 +7,5 @@ public partial class GameHost
     /// <summary>What the last frame draws: built at its end, drawn by the desktop, read by tests.</summary>
     public RenderList RenderList { get; } = new();
 
-    partial void BuildRenderList() => RenderListBuilder.Build(RenderList, EngineTime.FrameCount);
+    partial void BuildRenderList() => RenderListBuilder.Build(RenderList, Scene, EngineTime.FrameCount);
 }

@@ -14,7 +14,6 @@ public sealed partial class ParticleSystem : Component
 {
     public const float Gravity = 9.81f;
 
-    private static readonly List<ParticleSystem> s_enabled = new();
     private static uint s_seedCounter = 0x9E3779B9u;
 
     private Particle[] _particles = new Particle[64];
@@ -123,9 +122,6 @@ public sealed partial class ParticleSystem : Component
     /// <summary>The live particles, read-only; change them with <see cref="SetParticles"/>.</summary>
     public ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
 
-    /// <summary>Systems drawn this frame, in the order they were enabled.</summary>
-    internal static List<ParticleSystem> AllEnabled => s_enabled;
-
     /// <summary>Seeds this system's own random numbers, so a test sees the same particles every run.</summary>
     public void SetRandomSeed(uint seed) => _random = seed == 0 ? 1u : seed;
 
@@ -145,13 +141,13 @@ public sealed partial class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        s_enabled.Add(this);
+        SceneObject.Scene.Registry<ParticleSystem>().Add(this);
         _hasLastEmitterPosition = false;
     }
 
     protected override void Update() => Simulate(EngineTime.DeltaTime);
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => SceneObject.Scene.Registry<ParticleSystem>().Remove(this);
 
     public void Play()
     {

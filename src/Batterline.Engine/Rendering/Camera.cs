@@ -14,8 +14,6 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly List<Camera> s_enabled = new();
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.3f;
@@ -36,18 +34,17 @@ public sealed class Camera : Component
     {
         get
         {
-            for (int i = 0; i < s_enabled.Count; i++)
+            ComponentRegistry<Camera> cameras = EngineScene.Active.Registry<Camera>();
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (s_enabled[i].SceneObject.CompareTag(MainCameraTag))
+                if (cameras[i].SceneObject.CompareTag(MainCameraTag))
                 {
-                    return s_enabled[i];
+                    return cameras[i];
                 }
             }
             return null;
         }
     }
-
-    internal static List<Camera> AllEnabled => s_enabled;
 
     public float ActualAspect => Aspect ?? (Target is { } t ? (float)t.Width / t.Height : (float)Screen.Width / Screen.Height);
 
@@ -57,9 +54,9 @@ public sealed class Camera : Component
 
     public Matrix4x4 ProjectionMatrix => CameraMath.Perspective(FieldOfView, ActualAspect, Near, Far);
 
-    protected override void OnEnable() => s_enabled.Add(this);
+    protected override void OnEnable() => SceneObject.Scene.Registry<Camera>().Add(this);
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => SceneObject.Scene.Registry<Camera>().Remove(this);
 
     /// <summary>The ray from the camera through a game-screen pixel (origin top-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)

@@ -6,8 +6,6 @@ namespace Batterline.Engine.Rendering;
 /// <summary>A strip through a list of points (a guide line, an aim), in world space or the object's own space.</summary>
 public sealed class LineRenderer : Component
 {
-    private static readonly List<LineRenderer> s_enabled = new();
-
     private Vector3[] _positions = new Vector3[8];
     private int _count;
 
@@ -35,8 +33,6 @@ public sealed class LineRenderer : Component
         }
     }
 
-    internal static List<LineRenderer> AllEnabled => s_enabled;
-
     public void SetPosition(int index, Vector3 position)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_count, nameof(index));
@@ -55,9 +51,9 @@ public sealed class LineRenderer : Component
         positions.CopyTo(_positions);
     }
 
-    protected override void OnEnable() => s_enabled.Add(this);
+    protected override void OnEnable() => SceneObject.Scene.Registry<LineRenderer>().Add(this);
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => SceneObject.Scene.Registry<LineRenderer>().Remove(this);
 
     internal void AddTo(RenderList list)
     {

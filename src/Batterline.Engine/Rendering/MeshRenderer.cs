@@ -10,7 +10,6 @@ namespace Batterline.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    private static readonly List<MeshRenderer> s_enabled = new();
     private static readonly Material[] s_none = Array.Empty<Material>();
 
     private Material[] _materials = s_none;
@@ -19,8 +18,6 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Lower draws first within its queue (opaque, then transparent).</summary>
     public int SortingOrder { get; set; }
-
-    internal static List<MeshRenderer> AllEnabled => s_enabled;
 
     /// <summary>The first material slot, without making a copy.</summary>
     public Material? SharedMaterial
@@ -103,10 +100,10 @@ public sealed class MeshRenderer : Component
     protected override void OnEnable()
     {
         _filter = SceneObject.GetComponent<MeshFilter>();
-        s_enabled.Add(this);
+        SceneObject.Scene.Registry<MeshRenderer>().Add(this);
     }
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => SceneObject.Scene.Registry<MeshRenderer>().Remove(this);
 
     internal void AddTo(RenderList list, Vector3 viewPosition)
     {

@@ -11,8 +11,6 @@ namespace Batterline.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    private static readonly List<TrailRenderer> s_enabled = new();
-
     private Vector3[] _positions = new Vector3[64];
     private float[] _times = new float[64];
     private int _start;
@@ -38,8 +36,6 @@ public sealed class TrailRenderer : Component
 
     public int PositionCount => _count;
 
-    internal static List<TrailRenderer> AllEnabled => s_enabled;
-
     public Vector3 GetPosition(int index)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_count, nameof(index));
@@ -57,10 +53,10 @@ public sealed class TrailRenderer : Component
     protected override void OnEnable()
     {
         Clear();
-        s_enabled.Add(this);
+        SceneObject.Scene.Registry<TrailRenderer>().Add(this);
     }
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => SceneObject.Scene.Registry<TrailRenderer>().Remove(this);
 
     protected override void LateUpdate()
     {

@@ -8,7 +8,6 @@ namespace Batterline.Engine.Rendering;
 /// </summary>
 public sealed class VirtualCamera : Component
 {
-    private static readonly List<VirtualCamera> s_active = new();
     private static int s_activationCounter;
     private int _priority;
 
@@ -33,25 +32,24 @@ public sealed class VirtualCamera : Component
     /// <summary>Bumped when the camera becomes active or its priority changes: the later wins a tie.</summary>
     internal int ActivationOrder { get; private set; }
 
-    internal static List<VirtualCamera> Active => s_active;
-
     protected override void OnEnable()
     {
         ActivationOrder = ++s_activationCounter;
-        s_active.Add(this);
+        SceneObject.Scene.Registry<VirtualCamera>().Add(this);
     }
 
-    protected override void OnDisable() => s_active.Remove(this);
+    protected override void OnDisable() => SceneObject.Scene.Registry<VirtualCamera>().Remove(this);
 
     /// <summary>The highest-priority active camera, or null.</summary>
     public static VirtualCamera? Live
     {
         get
         {
+            ComponentRegistry<VirtualCamera> cameras = EngineScene.Active.Registry<VirtualCamera>();
             VirtualCamera? best = null;
-            for (int i = 0; i < s_active.Count; i++)
+            for (int i = 0; i < cameras.Count; i++)
             {
-                VirtualCamera c = s_active[i];
+                VirtualCamera c = cameras[i];
                 if (best is null || c._priority > best._priority || (c._priority == best._priority && c.ActivationOrder > best.ActivationOrder))
                 {
                     best = c;

@@ -13,6 +13,7 @@ public sealed partial class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _scratch = new();
+    private readonly Dictionary<Type, object> _registries = new();
 
     public Scene()
     {
@@ -128,6 +129,17 @@ public sealed partial class Scene
         }
 
         return null;
+    }
+
+    /// <summary>The enabled components of type <typeparamref name="T"/> that joined this scene's registry for it.</summary>
+    public ComponentRegistry<T> Registry<T>() where T : Component
+    {
+        if (!_registries.TryGetValue(typeof(T), out object? registry))
+        {
+            registry = new ComponentRegistry<T>();
+            _registries.Add(typeof(T), registry);
+        }
+        return (ComponentRegistry<T>)registry;
     }
 
     internal void AddObject(SceneObject o) => _objects.Add(o);

@@ -14,8 +14,6 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(540f, 960f);
 
-    private static readonly List<Canvas> s_active = new();
-
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     /// <summary>0 matches the screen's width, 1 its height, between blends the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
@@ -28,9 +26,6 @@ public sealed class Canvas : Component
     public Vector2 Size => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
 
     public RectTransform RectTransform => UI.RectTransform.On(SceneObject);
-
-    /// <summary>Enabled canvases, in the order they are drawn (lowest sorting order first).</summary>
-    internal static List<Canvas> Active => s_active;
 
     public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / ScaleFactor;
 
@@ -54,33 +49,28 @@ public sealed class Canvas : Component
 
     protected override void Awake() => _ = RectTransform;
 
-    protected override void OnEnable()
-    {
-        if (!s_active.Contains(this))
-        {
-            s_active.Add(this);
-        }
-    }
+    protected override void OnEnable() => SceneObject.Scene.Registry<Canvas>().Add(this);
 
     protected override void Update() => UiSystem.ProcessPointer();
 
-    protected override void OnDisable() => s_active.Remove(this);
+    protected override void OnDisable() => SceneObject.Scene.Registry<Canvas>().Remove(this);
 
-    protected override void OnDestroy() => s_active.Remove(this);
-
-    /// <summary>Sorts the active canvases by order, keeping creation order among equals (no allocation).</summary>
-    internal static void SortActive()
+    /// <summary>The active scene's enabled canvases in the order they draw: by sorting order, creation order among equals (no allocation).</summary>
+    internal static ComponentRegistry<Canvas> SortedInActiveScene()
     {
-        for (int i = 1; i < s_active.Count; i++)
+        ComponentRegistry<Canvas> registry = EngineScene.Active.Registry<Canvas>();
+        List<Canvas> canvases = registry.Items;
+        for (int i = 1; i < canvases.Count; i++)
         {
-            Canvas c = s_active[i];
+            Canvas c = canvases[i];
             int j = i - 1;
-            while (j >= 0 && s_active[j].SortingOrder > c.SortingOrder)
+            while (j >= 0 && canvases[j].SortingOrder > c.SortingOrder)
             {
-                s_active[j + 1] = s_active[j];
+                canvases[j + 1] = canvases[j];
                 j--;
             }
-            s_active[j + 1] = c;
+            canvases[j + 1] = c;
         }
+        return registry;
     }
 }

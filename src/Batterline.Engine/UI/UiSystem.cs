@@ -138,8 +138,7 @@ public static class UiSystem
 
     private static SceneObject? Raycast(Vector2 screenPoint, out float scale)
     {
-        Canvas.SortActive();
-        List<Canvas> canvases = Canvas.Active;
+        ComponentRegistry<Canvas> canvases = Canvas.SortedInActiveScene();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             Canvas canvas = canvases[i];
@@ -195,8 +194,7 @@ public static class UiSystem
     public static void BuildDrawList(UiDrawList list)
     {
         list.Clear();
-        Canvas.SortActive();
-        List<Canvas> canvases = Canvas.Active;
+        ComponentRegistry<Canvas> canvases = Canvas.SortedInActiveScene();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];

@@ -1,4 +1,5 @@
 using Batterline.Engine.Content;
+using Batterline.Game.UI;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core.Worlds;
 
@@ -26,6 +27,8 @@ public sealed class GameContent
     public List<PancakeItem> SplinePancakeItemsCreatures { get; } = new();
     public List<PancakeItem> SplinePancakeItemsColorPickAB_Test { get; } = new();
     public List<PancakeItem> SplineSyrupItems { get; } = new();
+    /// <summary>The language files as read; the localisation parses them (a bad file is skipped, never fatal).</summary>
+    public List<LanguageFile> LanguageFiles { get; } = new();
 
     /// <summary>Hands the content lists to a fresh player data component.</summary>
     public void FillPlayerData(GameDataClass data)

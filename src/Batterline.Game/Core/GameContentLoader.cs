@@ -1,3 +1,5 @@
+using Batterline.Engine.Diagnostics;
+using Batterline.Game.UI;
 using Batterline.Engine.Animation;
 using Batterline.Engine.Content;
 using Batterline.Game.Content;
@@ -44,6 +46,13 @@ public static class GameContentLoader
         Fill(content.SplinePancakeItemsCreatures, library.SplinePancakeItemsCreatures);
         Fill(content.SplinePancakeItemsColorPickAB_Test, library.SplinePancakeItemsColorPickAB_Test);
         Fill(content.SplineSyrupItems, library.SplineSyrupItems);
+        // A missing or unreadable language file costs only its texts, so it is logged rather than refused.
+        var languageReport = new ContentReport();
+        content.LanguageFiles.AddRange(LanguageFileReader.ReadFolder(location, languageReport));
+        for (int i = 0; i < languageReport.Errors.Count; i++)
+        {
+            Log.Warn("Content", languageReport.Errors[i].ToString());
+        }
         return content;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using Batterline.Engine.UI;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 using Batterline.Game.Colour;
@@ -37,13 +36,17 @@ public static class GameScene
         dataObject.AddComponent<ColorPickData_Last4Pancakes>().gameData = data;
         bool colourPick = options.ColourPick || ColourPickVariant.DevOn;
 
+        var localization = new SceneObject("Localization");
+        LocalizationManager languages = localization.AddComponent<LocalizationManager>();
+        languages.languageFiles = content.LanguageFiles;
+        languages.sessionLanguageID = options.LanguageId;
+        SettingsPanel.ApplyStoredSound();
+
         var ui = new SceneObject("UI");
-        MinimalHud hud = ui.AddComponent<MinimalHud>();
-        hud.gameData = data;
         LevelProgression progression = ui.AddComponent<LevelProgression>();
+        UIControll hud = UIControllLayout.Build(ui, data, progression).Controll;
         progression.ui = hud;
-        HudView view = HudView.Build(hud);
-        BuildTapToPlayScreen(view.SceneObject);
+        hud.openOnStart = options.OpenScreen;
         SaveWarningBanner.Build();
 
         var managerObject = new SceneObject("GameManager");
@@ -66,15 +69,6 @@ public static class GameScene
         manager.bool_straightCameraSystem = options.NewCamera;
         manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
         ColourOffer.Build(data.PancakeMaterials);
-    }
-
-    /// <summary>A clear screen over the whole picture that catches the first touch of the level.</summary>
-    private static void BuildTapToPlayScreen(SceneObject canvas)
-    {
-        var screen = new SceneObject("TapToPlayScreen", canvas.Transform);
-        screen.AddComponent<RectTransform>().Stretch();
-        screen.AddComponent<Image>().Color = Color.Clear;
-        screen.AddComponent<TapToPlay>().tapToPlayCanvas = screen;
     }
 
     private static Camera BuildCamera()

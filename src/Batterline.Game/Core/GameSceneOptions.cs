@@ -11,4 +11,8 @@ public sealed record GameSceneOptions
     public bool ColourPick { get; init; }
     /// <summary>The straight camera system, with zoom cameras that follow the drawing.</summary>
     public bool NewCamera { get; init; }
+    /// <summary>A language id for this run (the command line's --lang), over the player's pick and the system's.</summary>
+    public int? LanguageId { get; init; }
+    /// <summary>A screen to open once the scene runs (--open NAME), or null.</summary>
+    public string? OpenScreen { get; init; }
 }

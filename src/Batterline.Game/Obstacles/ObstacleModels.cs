@@ -6,7 +6,7 @@ using static Batterline.Game.Obstacles.ModelShapes;
 namespace Batterline.Game.Obstacles;
 
 /// <summary>
-/// The obstacles' own models, made of round shapes and painted in vertex colours, sized by <c>u</c> (one tenth of
+/// The obstacles' own models, made of round shapes and painted in vertex colours, sized by <c>u</c> (a share of
 /// the pan's radius). Arms are built along +z from their pivot; a stretching arm is one unit long and takes its
 /// length from its scale.
 /// </summary>

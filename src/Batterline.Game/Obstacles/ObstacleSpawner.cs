@@ -17,7 +17,7 @@ public sealed class ObstacleSpawner
     public const string EnemyTag = FolowSpline.EnemyTag;
     public const string HitName = "Hit";
     /// <summary>Obstacle sizes are this share of the pan's radius.</summary>
-    public const float UnitOfRadius = 0.1f;
+    public const float UnitOfRadius = 0.15f;
 
     private readonly IReadOnlyList<ObstaclePlacement> _placements;
     private readonly float _u;

@@ -140,7 +140,7 @@ public sealed class RenderListTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
-            RenderListBuilder.Build(host.RenderList, i);
+            RenderListBuilder.Build(host.RenderList, host.Scene, i);
             _ = host.RenderList.Meshes;
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

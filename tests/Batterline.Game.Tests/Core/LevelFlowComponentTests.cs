@@ -90,14 +90,16 @@ public sealed class LevelFlowComponentTests
     public void TheTapToPlayPromptShowsOnlyUntilThePlayerHasStartedOnce()
     {
         using TestGame game = TestScenes.Start();
-        Assert.Equal(MinimalHud.TapToPlayText, Component.FindObjectOfType<MinimalHud>()!.Prompt);
+        UIControll first = Component.FindObjectOfType<UIControll>()!;
+        Assert.True(first.PromptShown);
+        Assert.Equal(UIControll.TapToPlayKey, first.PromptKey);
 
         game.Host.Pointer.Tap(new System.Numerics.Vector2(270f, 480f));
         game.Host.ReloadScene();
         game.Host.StepFrame();
 
         Assert.Equal(1, SessionInfo.IsNewSession);
-        Assert.Null(Component.FindObjectOfType<MinimalHud>()!.Prompt);
+        Assert.False(Component.FindObjectOfType<UIControll>()!.PromptShown);
         Assert.False(GameManager.Ins.gameStarted);
     }
 

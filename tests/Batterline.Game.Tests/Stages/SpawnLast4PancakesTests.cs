@@ -74,7 +74,7 @@ public sealed class SpawnLast4PancakesTests
         game.Host.RunUntil(() => pour.finished, 3f);
         game.Host.Pointer.Up();
         Assert.Equal(SpawnLast4Pancakes.FruitCount, stack.fruit.Count);
-        Assert.True(Component.FindObjectOfType<MinimalHud>()!.ContinueShown);
+        Assert.True(Component.FindObjectOfType<UIControll>()!.OrderContinueShown);
 
         // The fruit tumbles onto the stack, the plate and the counter, and stays there.
         game.Host.StepSeconds(3f);

@@ -3,6 +3,7 @@ using Batterline.Engine.Paths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
+using Batterline.Engine.UI;
 using Batterline.Game.UI;
 using Batterline.Game.Colour;
 using Batterline.Game.Drawing;
@@ -80,10 +81,9 @@ public sealed class LevelBot
             _sceneStart = Time.GameTime;
         }
 
-        MinimalHud? hud = manager.uIControll as MinimalHud;
-        if (hud is { ContinueShown: true })
+        if (manager.uIControll is UIControll ui && ui.WayOnControl() is { } wayOn)
         {
-            Tap(ScreenCentre());
+            Tap(RectTransform.On(wayOn).ScreenCenter);
             return;
         }
 

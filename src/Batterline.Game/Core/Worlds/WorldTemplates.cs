@@ -4,6 +4,7 @@ using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
+using Batterline.Game.Effects;
 using Batterline.Game.Effects.Dispensers;
 using Batterline.Game.Stages;
 
@@ -118,6 +119,7 @@ public static class WorldTemplates
         world.splineRider = rider;
         world.particleMasterControll = rider.pmcontroll;
         world.pipicaControll = DispenserTemplate.Build(rider.Transform);
+        world.effectsManager = EffectsManager.Build(root.Transform, KitchenLayout.BatterRadius, KitchenLayout.SurfaceHeight);
         DispenserTemplate.Basket(root.Transform, new Vector3(0.4f, KitchenLayout.CounterTopHeight, -4.5f));
     }
 }

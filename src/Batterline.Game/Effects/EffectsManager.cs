@@ -1,0 +1,78 @@
+using System.Numerics;
+using Batterline.Engine.Particles;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Game.Core;
+
+namespace Batterline.Game.Effects;
+
+/// <summary>One per world: two bursts of confetti the moment the pancake has flipped.</summary>
+public sealed class EffectsManager : Component, IWorldSetUp
+{
+    // Content.
+    public SceneObject? confetti01;
+    public SceneObject? confetti02;
+
+    private bool _subscribed;
+
+    public void SetStartReferences()
+    {
+        if (!_subscribed)
+        {
+            GameManager.OnPancakeFlippedHandler += PlayConfetti;
+            _subscribed = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed)
+        {
+            GameManager.OnPancakeFlippedHandler -= PlayConfetti;
+            _subscribed = false;
+        }
+    }
+
+    public void PlayConfetti()
+    {
+        confetti01?.SetActive(true);
+        confetti02?.SetActive(true);
+    }
+
+    /// <summary>A world's effects: the manager with two confetti bursts rising from either side of the pan.</summary>
+    public static EffectsManager Build(Transform worldRoot, float panRadius, float surfaceHeight)
+    {
+        var o = new SceneObject("EffectsManager", worldRoot);
+        EffectsManager manager = o.AddComponent<EffectsManager>();
+        manager.confetti01 = Confetti(o.Transform, "Confetti01", new Vector3(-0.7f * panRadius, surfaceHeight + 0.3f, 0f), 1);
+        manager.confetti02 = Confetti(o.Transform, "Confetti02", new Vector3(0.7f * panRadius, surfaceHeight + 0.3f, 0f), 2);
+        return manager;
+    }
+
+    private static SceneObject Confetti(Transform parent, string name, Vector3 localPosition, uint seed)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        // The burst flies along the object's forward axis: up, out of the pan.
+        o.Transform.LocalRotation = Batterline.Engine.Maths.MathX.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        ParticleSystem burst = o.AddComponent<ParticleSystem>();
+        burst.RateOverTime = 0f;
+        burst.StartSpeed = new ParticleRange(3.5f, 6.5f);
+        burst.StartSize = new ParticleRange(0.08f, 0.16f);
+        burst.StartLifetime = new ParticleRange(1.4f, 2.2f);
+        burst.StartColor = new Color(1f, 0.35f, 0.4f);
+        burst.StartColorMax = new Color(0.3f, 0.8f, 1f);
+        burst.Shape = ParticleShape.Cone;
+        burst.ShapeAngle = 35f;
+        burst.ShapeRadius = 0.2f;
+        burst.GravityModifier = 0.6f;
+        burst.Damping = 0.8f;
+        burst.FadeOutFraction = 0.3f;
+        burst.MaxParticles = 160;
+        burst.Reserve(160);
+        burst.SetRandomSeed(seed);
+        o.AddComponent<ConfettiBurst>();
+        o.SetActive(false);
+        return o;
+    }
+}
