@@ -69,6 +69,11 @@ public static class GameScene
         manager.bool_straightCameraSystem = options.NewCamera;
         manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
         ColourOffer.Build(data.PancakeMaterials);
+        ProgressShowcase.Build(camera);
+        if (DevMode.Enabled)
+        {
+            RewardCapture.Build();
+        }
     }
 
     private static Camera BuildCamera()

@@ -98,9 +98,13 @@ public static class WorldTemplates
         }
 
         SceneObject pan = WorldParts.Empty(root.Transform, "Pan", Vector3.Zero);
-        WorldParts.Solid(pan.Transform, "PanOutside", s.PanOutside, m.Rim, Vector3.Zero);
-        WorldParts.Solid(pan.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
-        WorldParts.Solid(pan.Transform, "Handle", s.Handle, m.PanBody,
+        // The pan models are the selector's children; the shop's choice picks one, the first is the default.
+        SceneObject models = WorldParts.Empty(pan.Transform, "PanSelector", Vector3.Zero);
+        models.AddComponent<PanSelector>();
+        SceneObject model = WorldParts.Empty(models.Transform, "Pan0", Vector3.Zero);
+        WorldParts.Solid(model.Transform, "PanOutside", s.PanOutside, m.Rim, Vector3.Zero);
+        WorldParts.Solid(model.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
+        WorldParts.Solid(model.Transform, "Handle", s.Handle, m.PanBody,
             new Vector3(KitchenLayout.PanRimRadius + 1.3f, KitchenLayout.PanRimHeight - 0.12f, 0f));
         world.panAnimated = pan;
 
