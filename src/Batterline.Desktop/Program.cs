@@ -1,6 +1,6 @@
 using Batterline.Desktop.Diagnostics;
 using Batterline.Engine.Diagnostics;
-using FileLogSink = Batterline.Desktop.Diagnostics.FileLogSink;
+using Batterline.Engine.Storage;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Frames;
 using Batterline.Desktop.Startup;
@@ -12,6 +12,9 @@ public static class Program
 {
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NoDisplayExitCode = 2;
+
+    /// <summary>The session's log, in the data folder.</summary>
+    public const string LogFileName = "batterline.log";
 
     public static int Main(string[] args)
     {
@@ -33,7 +36,7 @@ public static class Program
                 Console.Error.Write($"Batterline: cannot open a window: {reason}{Environment.NewLine}");
                 return NoDisplayExitCode;
             }
-            using FileLogSink? file = FileLogSink.TryOpen(options.DataFolder);
+            using FileLogSink? file = OpenLogFile(options.DataFolder);
             if (file is not null)
             {
                 Log.AddSink(file);
@@ -54,5 +57,17 @@ public static class Program
         {
             Log.RemoveSink(console);
         }
+    }
+
+    /// <summary>The session's log in the data folder, started afresh each run with the last run's kept beside it, for bug reports.</summary>
+    private static FileLogSink? OpenLogFile(string? dataFolder)
+    {
+        string path = Path.Combine(DataFolder.Resolve(dataFolder), LogFileName);
+        FileLogSink? file = FileLogSink.TryOpen(path, LogLevel.Debug, startAfresh: true, out string? problem);
+        if (file is null)
+        {
+            Console.Error.Write($"Batterline: no log file ({problem}){Environment.NewLine}");
+        }
+        return file;
     }
 }

@@ -10,6 +10,9 @@ namespace Batterline.Game.Content;
 /// </summary>
 public sealed class KitchenCatalog
 {
+    /// <summary>One order paper per level of the group of four.</summary>
+    public const int OrderPaperCount = 4;
+
     private static readonly string[] s_colourFields = { "wall", "counter", "hob", "panBody", "panRim", "accent" };
 
     public List<KitchenRecord> Kitchens { get; } = new();
@@ -124,7 +127,36 @@ public sealed class KitchenCatalog
             ok &= ReadColour(item, "plate", element, display, report, out Color p);
             plate = p;
         }
-        return ok ? new KitchenRecord(index, name, colours[0], colours[1], colours[2], colours[3], colours[4], colours[5], plate) : null;
+        // The stacking table shows the pancakes themselves; only the pan worlds pin order papers.
+        float[]? papers = needsPlate ? null : ReadOrderPapers(item, element, display, report);
+        return ok ? new KitchenRecord(index, name, colours[0], colours[1], colours[2], colours[3], colours[4], colours[5], plate, papers) : null;
+    }
+
+    /// <summary>Where along the wall the papers hang (x of each); absent means the usual row.</summary>
+    private static float[]? ReadOrderPapers(JsonElement item, string element, string display, ContentReport report)
+    {
+        if (!item.TryGetProperty("orderPapers", out JsonElement list))
+        {
+            return null;
+        }
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() != OrderPaperCount)
+        {
+            int count = list.ValueKind == JsonValueKind.Array ? list.GetArrayLength() : 0;
+            report.Add(display, element, $"\"orderPapers\" must place {OrderPaperCount} papers, one per level of the group of four; it places {count}");
+            return null;
+        }
+        var papers = new float[OrderPaperCount];
+        int i = 0;
+        foreach (JsonElement x in list.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle()))
+            {
+                report.Add(display, element, $"\"orderPapers\"[{i}] must be a number, the paper's place along the wall");
+                return null;
+            }
+            papers[i++] = x.GetSingle();
+        }
+        return papers;
     }
 
     private static bool ReadColour(JsonElement item, string field, string element, string display, ContentReport report, out Color colour)

@@ -9,7 +9,9 @@ namespace Batterline.Game.Content;
 /// <summary>
 /// Builds the finished pancake from a level picture: fills become triangulated regions (holes kept),
 /// outlines become bands of their stroke width, each path one sub-mesh, laid on a base disc.
-/// Outlines lie above every fill; among fills the earlier (smaller details) lie higher.
+/// Outlines lie above every fill; among fills the earlier (smaller details) lie higher. Curves are flattened and
+/// simplified to well under a pixel of the pan, and the vertex count is bounded so that any accepted level builds
+/// in a few milliseconds.
 /// </summary>
 public static class PancakeModelBuilder
 {
@@ -19,6 +21,15 @@ public static class PancakeModelBuilder
     public const float FillLayerSpan = 0.008f;
     public const float OutlineLift = 0.012f;
     public const float OutlineStep = 0.0004f;
+
+    /// <summary>The most vertices a finished picture may have: many times what a pancake shows, and still quick to build.</summary>
+    public const int MaxVertices = 20_000;
+
+    /// <summary>How far (pan units) a simplified outline may stray from the curve: about a twentieth of a pixel at 540×960.</summary>
+    public const float SimplifyTolerance = 0.0005f;
+
+    // Points a simplified run may skip at most, which keeps simplifying linear in the points.
+    private const int MaxRun = 16;
 
     // Clipper works in integers: 1e-4 pan units per step.
     private const double Scale = 10000.0;
@@ -47,14 +58,15 @@ public static class PancakeModelBuilder
             LevelPath path = picture.Paths[i];
             materials[i] = palette[path.MaterialIndex];
             string element = path.Element;
-            PolyTree64 region;
+            PolyTree64? region;
             float height;
+            int budget = MaxVertices - vertices.Count;
             if (path.IsFill)
             {
                 fillsSeen++;
                 int fillsAfter = fillCount - fillsSeen;
                 height = BaseThickness + FillLift + FillLayerSpan * fillsAfter / Math.Max(1, fillCount);
-                region = FillRegion(path);
+                region = FillRegion(path, budget);
             }
             else
             {
@@ -65,10 +77,16 @@ public static class PancakeModelBuilder
                     continue;
                 }
                 height = BaseThickness + OutlineLift + OutlineStep * i;
-                region = Band(path);
+                region = Band(path, budget);
             }
             flat.Clear();
             indices.Clear();
+            if (region is null || Count(region) > budget)
+            {
+                report.Add(picture.File, element, $"the finished pancake would need more than {MaxVertices} vertices with this path; simplify it in the editor");
+                ok = false;
+                break;
+            }
             TriangulateTree(region, flat, indices);
             if (indices.Count == 0)
             {
@@ -108,12 +126,16 @@ public static class PancakeModelBuilder
         return new PancakeModel(BaseDisc(radius, name + " base"), mesh, materials);
     }
 
-    private static PolyTree64 FillRegion(LevelPath path)
+    private static PolyTree64? FillRegion(LevelPath path, int budget)
     {
         var paths = new Paths64();
         foreach (BezierPath sub in path.Subpaths)
         {
             paths.Add(ToClipper(Flatten(sub)));
+            if ((budget -= paths[^1].Count) < 0)
+            {
+                return null;
+            }
         }
         var tree = new PolyTree64();
         var clipper = new Clipper64();
@@ -122,13 +144,18 @@ public static class PancakeModelBuilder
         return tree;
     }
 
-    private static PolyTree64 Band(LevelPath path)
+    private static PolyTree64? Band(LevelPath path, int budget)
     {
         var result = new Paths64();
         double delta = path.StrokeWidth * 0.5 * Scale;
         foreach (BezierPath sub in path.Subpaths)
         {
             var single = new Paths64 { ToClipper(Flatten(sub)) };
+            // A band has both sides of its line.
+            if ((budget -= 2 * single[0].Count) < 0)
+            {
+                return null;
+            }
             EndType end = sub.IsClosed ? EndType.Joined : EndType.Round;
             result.AddRange(Clipper.InflatePaths(single, delta, JoinType.Round, end, 2.0, delta * 0.04));
         }
@@ -149,7 +176,65 @@ public static class PancakeModelBuilder
         {
             result.Add(new Vector2(points[i].X, points[i].Z));
         }
-        return result;
+        return Simplify(result, bezier.IsClosed, SimplifyTolerance);
+    }
+
+    /// <summary>
+    /// Drops points that lie within <paramref name="tolerance"/> of the line from the last kept point to a later one,
+    /// looking at most <see cref="MaxRun"/> points ahead, so the cost stays linear however dense the input.
+    /// </summary>
+    internal static List<Vector2> Simplify(List<Vector2> points, bool closed, float tolerance)
+    {
+        int n = points.Count;
+        if (n < 3)
+        {
+            return points;
+        }
+        var kept = new List<Vector2>(n) { points[0] };
+        int last = closed ? n : n - 1;
+        int anchor = 0;
+        while (anchor < last)
+        {
+            int end = anchor + 1;
+            for (int j = anchor + 2; j <= last && j - anchor <= MaxRun && AllNear(points, anchor, j, tolerance); j++)
+            {
+                end = j;
+            }
+            if (end < n)
+            {
+                kept.Add(points[end]);
+            }
+            anchor = end;
+        }
+        return kept;
+    }
+
+    private static bool AllNear(List<Vector2> points, int from, int to, float tolerance)
+    {
+        int n = points.Count;
+        Vector2 a = points[from % n], b = points[to % n];
+        Vector2 ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        for (int k = from + 1; k < to; k++)
+        {
+            Vector2 p = points[k % n];
+            float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+            if (Vector2.DistanceSquared(p, a + t * ab) > tolerance * tolerance)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static int Count(PolyPath64 node)
+    {
+        int count = node.Polygon?.Count ?? 0;
+        for (int i = 0; i < node.Count; i++)
+        {
+            count += Count(node.Child(i));
+        }
+        return count;
     }
 
     private static Path64 ToClipper(List<Vector2> points)

@@ -5,7 +5,9 @@ namespace Batterline.Game.Content;
 /// <summary>
 /// Ear clipping of a simple polygon with holes: each hole is bridged into the outline from its
 /// rightmost vertex, then ears are cut until one triangle is left. Output triangles wind
-/// counter-clockwise in the (x, y) plane. Deterministic for the same input.
+/// counter-clockwise in the (x, y) plane. Deterministic for the same input. The test of a candidate ear
+/// looks only at the vertices in the grid cells under its box, so a large outline costs about n·√n at worst
+/// rather than n² (the answer is the same as testing every vertex).
 /// </summary>
 public static class PolygonTriangulator
 {
@@ -218,109 +220,7 @@ public static class PolygonTriangulator
         return (d1 > 0 && d2 > 0 && d3 > 0) || (d1 < 0 && d2 < 0 && d3 < 0);
     }
 
-    private static void ClipEars(List<Vector2> ring, int baseIndex, List<int> indices)
-    {
-        int n = ring.Count;
-        var next = new int[n];
-        var prev = new int[n];
-        for (int i = 0; i < n; i++)
-        {
-            next[i] = (i + 1) % n;
-            prev[i] = (i + n - 1) % n;
-        }
-        int remaining = n;
-        int current = 0;
-        int stalled = 0;
-        // Twice the area still to cover: an ear larger than that would reach outside (a self-touching remainder).
-        double left = 2.0 * SignedArea(ring);
-        double slack = 1e-4 * Math.Abs(left) + Epsilon;
-        while (remaining > 3)
-        {
-            int a = prev[current], c = next[current];
-            float cross = Cross(ring[a], ring[current], ring[c]);
-            if (cross <= left + slack && IsEar(ring, prev, next, a, current, c, strict: stalled < remaining))
-            {
-                left -= Math.Max(cross, 0f);
-                if (cross > 0f)
-                {
-                    indices.Add(baseIndex + a);
-                    indices.Add(baseIndex + current);
-                    indices.Add(baseIndex + c);
-                }
-                next[a] = c;
-                prev[c] = a;
-                remaining--;
-                stalled = 0;
-                current = c;
-                continue;
-            }
-            current = next[current];
-            stalled++;
-            if (stalled > 2 * remaining)
-            {
-                // No ear even when relaxed: the rest is degenerate (slivers from touching edges).
-                break;
-            }
-        }
-        if (remaining == 3)
-        {
-            int a = prev[current], c = next[current];
-            float cross = Cross(ring[a], ring[current], ring[c]);
-            if (cross > 0f && cross <= left + slack)
-            {
-                indices.Add(baseIndex + a);
-                indices.Add(baseIndex + current);
-                indices.Add(baseIndex + c);
-            }
-        }
-    }
-
-    private static bool IsEar(List<Vector2> ring, int[] prev, int[] next, int a, int b, int c, bool strict)
-    {
-        Vector2 pa = ring[a], pb = ring[b], pc = ring[c];
-        float cross = Cross(pa, pb, pc);
-        if (cross < 0f)
-        {
-            return false;
-        }
-        if (cross <= Epsilon * Epsilon)
-        {
-            // A zero-area corner: dropping it loses nothing, but only once no proper ear remains.
-            return !strict;
-        }
-        float minX = MathF.Min(pa.X, MathF.Min(pb.X, pc.X)), maxX = MathF.Max(pa.X, MathF.Max(pb.X, pc.X));
-        float minY = MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y)), maxY = MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y));
-        for (int p = next[c]; p != a; p = next[p])
-        {
-            Vector2 v = ring[p];
-            if (v.X < minX || v.X > maxX || v.Y < minY || v.Y > maxY)
-            {
-                continue;
-            }
-            if (v == pb)
-            {
-                // Another visit of the tip: its edges must not run into the ear.
-                if (InsideWedge(pa, pb, pc, ring[prev[p]]) || InsideWedge(pa, pb, pc, ring[next[p]]))
-                {
-                    return false;
-                }
-                continue;
-            }
-            if (v == pa || v == pc)
-            {
-                continue;
-            }
-            if (InTriangle(pa, pb, pc, v, inclusive: true) && !IsConvexAt(ring, prev, next, p))
-            {
-                return false;
-            }
-            if (InTriangle(pa, pb, pc, v, inclusive: false))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    private static void ClipEars(List<Vector2> ring, int baseIndex, List<int> indices) => new EarClipper(ring).Clip(baseIndex, indices);
 
     /// <summary>True when the direction from <paramref name="b"/> to <paramref name="q"/> lies strictly inside the
     /// convex corner a-b-c.</summary>
@@ -329,4 +229,241 @@ public static class PolygonTriangulator
 
     private static bool IsConvexAt(List<Vector2> ring, int[] prev, int[] next, int i) =>
         Cross(ring[prev[i]], ring[i], ring[next[i]]) > 0f;
+
+    /// <summary>
+    /// Cuts ears in ring order. The test of a candidate ear asks a k-d tree of the vertices still in the ring for
+    /// those inside the ear's box, rebuilt whenever half of its vertices are gone; the answer is the same as
+    /// testing every vertex, so the triangles are too, but a large outline costs about n log² n rather than n².
+    /// </summary>
+    private sealed class EarClipper
+    {
+        private const int Leaf = 8;
+        private readonly List<Vector2> _ring;
+        private readonly int[] _next;
+        private readonly int[] _prev;
+        private readonly bool[] _alive;
+        private readonly int[] _tree;
+        private readonly float[] _keys;
+        private readonly float[] _split;
+        private int _treeCount;
+        private int _aliveCount;
+        private float _rootMinX, _rootMinY, _rootMaxX, _rootMaxY, _margin;
+
+        // The ear under test.
+        private int _a, _b, _c;
+        private Vector2 _pa, _pb, _pc;
+        private float _minX, _maxX, _minY, _maxY;
+
+        public EarClipper(List<Vector2> ring)
+        {
+            _ring = ring;
+            int n = ring.Count;
+            _next = new int[n];
+            _prev = new int[n];
+            _alive = new bool[n];
+            _tree = new int[n];
+            _keys = new float[n];
+            _split = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                _next[i] = (i + 1) % n;
+                _prev[i] = (i + n - 1) % n;
+                _alive[i] = true;
+            }
+            _aliveCount = n;
+            Rebuild();
+        }
+
+        public void Clip(int baseIndex, List<int> indices)
+        {
+            List<Vector2> ring = _ring;
+            int[] next = _next, prev = _prev;
+            int remaining = ring.Count;
+            int current = 0;
+            int stalled = 0;
+            // Twice the area still to cover: an ear larger than that would reach outside (a self-touching remainder).
+            double left = 2.0 * SignedArea(ring);
+            double slack = 1e-4 * Math.Abs(left) + Epsilon;
+            while (remaining > 3)
+            {
+                int a = prev[current], c = next[current];
+                float cross = Cross(ring[a], ring[current], ring[c]);
+                if (cross <= left + slack && IsEar(a, current, c, strict: stalled < remaining))
+                {
+                    left -= Math.Max(cross, 0f);
+                    if (cross > 0f)
+                    {
+                        indices.Add(baseIndex + a);
+                        indices.Add(baseIndex + current);
+                        indices.Add(baseIndex + c);
+                    }
+                    next[a] = c;
+                    prev[c] = a;
+                    Remove(current);
+                    remaining--;
+                    // After a zero-area cut stay relaxed for a lap: slivers come in runs, and going strict again
+                    // would walk the whole ring once per sliver.
+                    stalled = cross <= Epsilon * Epsilon && stalled >= remaining + 1 ? remaining : 0;
+                    // Stepping past the new corner spreads the cuts round the ring instead of fanning from one
+                    // vertex, which keeps ears small (and their test cheap) on long outlines.
+                    current = next[c];
+                    continue;
+                }
+                current = next[current];
+                stalled++;
+                if (stalled > 2 * remaining)
+                {
+                    // No ear even when relaxed: the rest is degenerate (slivers from touching edges).
+                    break;
+                }
+            }
+            if (remaining == 3)
+            {
+                int a = prev[current], c = next[current];
+                float cross = Cross(ring[a], ring[current], ring[c]);
+                if (cross > 0f && cross <= left + slack)
+                {
+                    indices.Add(baseIndex + a);
+                    indices.Add(baseIndex + current);
+                    indices.Add(baseIndex + c);
+                }
+            }
+        }
+
+        private void Remove(int i)
+        {
+            _alive[i] = false;
+            _aliveCount--;
+            if (_aliveCount * 2 < _treeCount && _aliveCount > Leaf)
+            {
+                Rebuild();
+            }
+        }
+
+        private bool IsEar(int a, int b, int c, bool strict)
+        {
+            Vector2 pa = _ring[a], pb = _ring[b], pc = _ring[c];
+            float cross = Cross(pa, pb, pc);
+            if (cross < 0f)
+            {
+                return false;
+            }
+            if (cross <= Epsilon * Epsilon)
+            {
+                // A zero-area corner: dropping it loses nothing, but only once no proper ear remains.
+                return !strict;
+            }
+            (_a, _b, _c, _pa, _pb, _pc) = (a, b, c, pa, pb, pc);
+            _minX = MathF.Min(pa.X, MathF.Min(pb.X, pc.X));
+            _maxX = MathF.Max(pa.X, MathF.Max(pb.X, pc.X));
+            _minY = MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y));
+            _maxY = MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y));
+            return !AnyBlocker(0, _treeCount, 0, _rootMinX, _rootMinY, _rootMaxX, _rootMaxY);
+        }
+
+        private bool AnyBlocker(int lo, int hi, int axis, float x0, float y0, float x1, float y1)
+        {
+            if (Beyond(_pa, _pb, x0, y0, x1, y1) || Beyond(_pb, _pc, x0, y0, x1, y1) || Beyond(_pc, _pa, x0, y0, x1, y1))
+            {
+                return false;
+            }
+            if (hi - lo <= Leaf)
+            {
+                for (int k = lo; k < hi; k++)
+                {
+                    if (Blocks(_tree[k]))
+                    {
+                        return true;
+                    }
+                }
+                return false;
+            }
+            int mid = (lo + hi) >> 1;
+            float value = _split[mid];
+            float min = axis == 0 ? _minX : _minY, max = axis == 0 ? _maxX : _maxY;
+            // Sorted on the axis: the lower half lies at or below the split, the upper half at or above it.
+            return axis == 0
+                ? (min <= value && AnyBlocker(lo, mid, 1, x0, y0, value, y1)) || (max >= value && AnyBlocker(mid, hi, 1, value, y0, x1, y1))
+                : (min <= value && AnyBlocker(lo, mid, 0, x0, y0, x1, value)) || (max >= value && AnyBlocker(mid, hi, 0, x0, value, x1, y1));
+        }
+
+        /// <summary>True when the whole box lies clearly outside the ear's edge p→q (with a margin far above rounding),
+        /// so no vertex in it can be inside the ear, not even on its border.</summary>
+        private bool Beyond(Vector2 p, Vector2 q, float x0, float y0, float x1, float y1)
+        {
+            float dx = q.X - p.X, dy = q.Y - p.Y;
+            // The largest cross product over the box is at one corner: pick it per sign.
+            float cx = dy <= 0f ? x1 : x0;
+            float cy = dx >= 0f ? y1 : y0;
+            float cross = dx * (cy - p.Y) - dy * (cx - p.X);
+            return cross < -_margin * (MathF.Abs(dx) + MathF.Abs(dy));
+        }
+
+        private bool Blocks(int p)
+        {
+            if (p == _a || p == _b || p == _c || !_alive[p])
+            {
+                return false;
+            }
+            Vector2 v = _ring[p];
+            if (v.X < _minX || v.X > _maxX || v.Y < _minY || v.Y > _maxY)
+            {
+                return false;
+            }
+            if (v == _pb)
+            {
+                // Another visit of the tip: its edges must not run into the ear.
+                return InsideWedge(_pa, _pb, _pc, _ring[_prev[p]]) || InsideWedge(_pa, _pb, _pc, _ring[_next[p]]);
+            }
+            if (v == _pa || v == _pc)
+            {
+                return false;
+            }
+            if (InTriangle(_pa, _pb, _pc, v, inclusive: true) && !IsConvexAt(_ring, _prev, _next, p))
+            {
+                return true;
+            }
+            return InTriangle(_pa, _pb, _pc, v, inclusive: false);
+        }
+
+        private void Rebuild()
+        {
+            _treeCount = 0;
+            _rootMinX = _rootMinY = float.MaxValue;
+            _rootMaxX = _rootMaxY = float.MinValue;
+            for (int i = 0; i < _alive.Length; i++)
+            {
+                if (_alive[i])
+                {
+                    _tree[_treeCount++] = i;
+                    Vector2 p = _ring[i];
+                    _rootMinX = MathF.Min(_rootMinX, p.X);
+                    _rootMinY = MathF.Min(_rootMinY, p.Y);
+                    _rootMaxX = MathF.Max(_rootMaxX, p.X);
+                    _rootMaxY = MathF.Max(_rootMaxY, p.Y);
+                }
+            }
+            _margin = 1e-4f * (MathF.Max(_rootMaxX - _rootMinX, _rootMaxY - _rootMinY) + MathF.Max(MathF.Abs(_rootMaxX), MathF.Abs(_rootMaxY)) + MathF.Max(MathF.Abs(_rootMinX), MathF.Abs(_rootMinY)));
+            Build(0, _treeCount, 0);
+        }
+
+        private void Build(int lo, int hi, int axis)
+        {
+            if (hi - lo <= Leaf)
+            {
+                return;
+            }
+            for (int k = lo; k < hi; k++)
+            {
+                Vector2 p = _ring[_tree[k]];
+                _keys[k] = axis == 0 ? p.X : p.Y;
+            }
+            Array.Sort(_keys, _tree, lo, hi - lo);
+            int mid = (lo + hi) >> 1;
+            // Each inner node has its own middle slot; the halves are re-sorted on the other axis below.
+            _split[mid] = _keys[mid];
+            Build(lo, mid, 1 - axis);
+            Build(mid, hi, 1 - axis);
+        }
+    }
 }

@@ -57,7 +57,7 @@ public static class GameContentLoader
     }
 
     private static KitchenLook Look(KitchenRecord k) =>
-        new(k.Name, k.Wall, k.Counter, k.Hob, k.PanBody, k.PanRim, k.Accent, k.Plate ?? KitchenLook.Fallback.Plate);
+        new(k.Name, k.Wall, k.Counter, k.Hob, k.PanBody, k.PanRim, k.Accent, k.Plate ?? KitchenLook.Fallback.Plate, k.OrderPapers);
 
     private static void Fill(List<PancakeItem> into, IReadOnlyList<LevelRecord> records)
     {

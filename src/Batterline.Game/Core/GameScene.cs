@@ -48,6 +48,7 @@ public static class GameScene
         progression.ui = hud;
         hud.openOnStart = options.OpenScreen;
         SaveWarningBanner.Build();
+        PlayerDiedScreen.Build();
 
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
@@ -59,6 +60,7 @@ public static class GameScene
         manager.abTestType = colourPick ? ABTesting.ColorPick : options.AbTestType;
         manager.core_colorpicker_enabled = colourPick;
         manager.core_snappeddraw_enabled = options.SnappedDrawing;
+        manager.core_death_enabled = options.DeathEnabled;
         manager.playBonus = options.PlayBonus;
         manager.playSyrup = options.PlaySyrup;
         manager.theWorldsToSpawn = content.Worlds.Kitchens;

@@ -3,6 +3,8 @@ namespace Batterline.Game.Core;
 /// <summary>Switches of one run of the game scene.</summary>
 public sealed record GameSceneOptions
 {
+    /// <summary>Obstacle hits cost lives and the last one ends the attempt.</summary>
+    public bool DeathEnabled { get; init; }
     public ABTesting AbTestType { get; init; } = ABTesting.MainList;
     public bool SnappedDrawing { get; init; } = true;
     public bool PlayBonus { get; init; }

@@ -1,71 +1,64 @@
-using System.Numerics;
+using Batterline.Engine.Animation;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
-using Batterline.Engine.Time;
 using Batterline.Game.Core;
 
 namespace Batterline.Game.Stages;
 
 /// <summary>
-/// The pancake's flip: it is tossed up, turns a full somersault so the picture lands face up again, and
-/// drops back into the pan. It browns the finished model while the pancake bakes, flashes it on the turn,
-/// and calls the flip's moments on <see cref="AnimateMe"/> as the animation reaches them.
+/// The pancake's side of its animator (content/animations/pancake.json): fires the flip and the baking on it, and
+/// passes the clip's baking events on to the finished model, which appears below this object when baking starts.
+/// The clip's other events (<c>Flipped</c>, <c>StartPhase3</c>, <c>Phase3Begin</c>) reach <see cref="AnimateMe"/>
+/// on the same object directly.
 /// </summary>
 public sealed class PancakeFlipMotion : Component
 {
     public const string FlipTrigger = "Flip";
+    public const string BakeTrigger = "Bake";
+    public const string FlipState = "Flip";
 
-    // Content: the shape and the timing of the flip.
-    public float tossHeight = 1.3f;
-    public float flipSeconds = 0.8f;
-    public float turnDegrees = 360f;
-    /// <summary>Fractions of the flip at which the flash starts and the pancake counts as turned over.</summary>
-    public float flashAt = 0.35f;
-    public float flippedAt = 1f;
-    public float startPhase3Delay = 0.3f;
-    public float phase3BeginDelay = 0.9f;
+    // Content: the browning of a model that brings no baking of its own.
     public Color bakedColor = BakePancake.BakedColour;
     public float bakingRate = 2f;
 
-    private AnimateMe? _events;
+    private Animator? _animator;
     private BakePancake? _bake;
-    private bool _flipping;
 
-    /// <summary>True from the trigger until the pancake lies in the pan again.</summary>
-    public bool IsFlipping => _flipping;
+    /// <summary>True while the flip's clip plays, from the trigger until the game moves to the showcase.</summary>
+    public bool IsFlipping => _animator != null && _animator.IsInState(FlipState);
+
+    protected override void Awake() => _animator = GetComponent<Animator>();
 
     protected override void OnEnable() => GameManager.OnPhaseTwoStartedHandler += StartBrowning;
 
     protected override void OnDisable() => GameManager.OnPhaseTwoStartedHandler -= StartBrowning;
 
-    /// <summary>Fires the flip; <paramref name="events"/> receives its moments.</summary>
+    /// <summary>Fires the flip. <paramref name="events"/> sits on this object and hears the clip's moments.</summary>
     public void SetTrigger(string trigger, AnimateMe events)
     {
+        _ = events;
         if (trigger != FlipTrigger)
         {
             Log.Error(nameof(PancakeFlipMotion), $"unknown trigger '{trigger}' on '{Name}', nothing started");
             return;
         }
-        if (_flipping)
+        if (_animator == null)
         {
+            Log.Error(nameof(PancakeFlipMotion), $"'{Name}' has no animator; the pancake cannot flip");
             return;
         }
-        _events = events;
-        _flipping = true;
-        StartRoutine(Flip());
+        _animator.SetTrigger(trigger);
     }
 
-    /// <summary>The finished model appears when baking starts; brown it from then on.</summary>
-    public void StartBrowning()
-    {
-        BakePancake? bake = FindBakeTarget();
-        if (bake == null)
-        {
-            return;
-        }
-        bake.StartBaking();
-    }
+    /// <summary>The finished model appears when baking starts; the animator's baking state browns it.</summary>
+    public void StartBrowning() => _animator?.SetTrigger(BakeTrigger);
+
+    /// <summary>Animation event: the browning begins.</summary>
+    public void StartBaking() => FindBakeTarget()?.StartBaking();
+
+    /// <summary>Animation event: the pancake turns over, so the browning stops and the model flashes.</summary>
+    public void RevertColorOnFlip() => FindBakeTarget()?.RevertColorOnFlip();
 
     private BakePancake? FindBakeTarget()
     {
@@ -88,50 +81,5 @@ public sealed class PancakeFlipMotion : Component
         _bake.lerpToColor = bakedColor;
         _bake.speedColorChange = bakingRate;
         return _bake;
-    }
-
-    private IEnumerator<Wait> Flip()
-    {
-        Vector3 start = Transform.LocalPosition;
-        Quaternion startRotation = Transform.LocalRotation;
-        float elapsed = 0f;
-        bool flashed = false;
-        bool flipped = false;
-        while (elapsed < flipSeconds)
-        {
-            elapsed += EngineTime.DeltaTime;
-            float u = Math.Clamp(elapsed / flipSeconds, 0f, 1f);
-            // A thrown arc: up fast, down under gravity; the turn eases in and out.
-            float height = 4f * tossHeight * u * (1f - u);
-            float turn = turnDegrees * (u * u * (3f - 2f * u));
-            Transform.LocalPosition = start + new Vector3(0f, height, 0f);
-            Transform.LocalRotation = startRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * MathF.PI / 180f);
-            if (!flashed && u >= flashAt)
-            {
-                flashed = true;
-                FindBakeTarget()?.RevertColorOnFlip();
-            }
-            if (!flipped && u >= flippedAt)
-            {
-                flipped = true;
-                _events?.Flipped();
-            }
-            yield return Wait.NextFrame;
-        }
-        Transform.LocalPosition = start;
-        Transform.LocalRotation = startRotation;
-        if (!flashed)
-        {
-            FindBakeTarget()?.RevertColorOnFlip();
-        }
-        if (!flipped)
-        {
-            _events?.Flipped();
-        }
-        _flipping = false;
-        yield return Wait.Seconds(startPhase3Delay);
-        _events?.StartPhase3();
-        yield return Wait.Seconds(phase3BeginDelay);
-        _events?.Phase3Begin();
     }
 }

@@ -29,6 +29,65 @@ public sealed class FileLogSinkTests
     }
 
     [Fact]
+    public void ARunOfIdenticalMessagesIsWrittenOnceThenCounted()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "batterline-log-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "log.txt");
+        try
+        {
+            var bad = new LogEntry(LogLevel.Error, "Pan", "no kitchen 7");
+            using (FileLogSink sink = FileLogSink.TryOpen(path, LogLevel.Info, out _)!)
+            {
+                for (int i = 0; i < 500; i++)
+                {
+                    sink.Write(bad);
+                }
+                sink.Write(new LogEntry(LogLevel.Info, "Pan", "kitchen 0"));
+                sink.Write(bad);
+                sink.Write(bad);
+            }
+
+            string[] lines = File.ReadAllLines(path);
+            Assert.Equal(
+                [
+                    "Error: Pan: no kitchen 7",
+                    "Error: Pan: no kitchen 7 (repeated 499 more times)",
+                    "Info: Pan: kitchen 0",
+                    "Error: Pan: no kitchen 7",
+                    "Error: Pan: no kitchen 7 (repeated 1 more time)",
+                ],
+                lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void StartingAfreshKeepsTheLastSessionBesideTheNewOne()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "batterline-log-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "batterline.log");
+        try
+        {
+            foreach (string session in new[] { "first", "second", "third" })
+            {
+                using FileLogSink sink = FileLogSink.TryOpen(path, LogLevel.Info, startAfresh: true, out _)!;
+                sink.Write(new LogEntry(LogLevel.Info, "Session", session));
+            }
+
+            Assert.EndsWith("Info: Session: third", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
+            Assert.Equal(Path.Combine(folder, "batterline.previous.log"), FileLogSink.PreviousPath(path));
+            Assert.EndsWith("Info: Session: second", Assert.Single(File.ReadAllLines(FileLogSink.PreviousPath(path))), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AFileThatCannotBeOpenedSaysWhyInsteadOfThrowing()
     {
         string file = Path.GetTempFileName();

@@ -102,4 +102,33 @@ public sealed class PancakeModelBuilderTests
         Assert.Null(PancakeModelBuilder.Build(picture!, palette, report));
         Assert.Equal("content/levels/t.svg: <path id=\"flat\"> (path 1): fill encloses no area", report.ToString());
     }
+
+    private static string Polyline(int points, Func<int, Vector2> at) =>
+        "M" + string.Join("L", Enumerable.Range(0, points).Select(i => FormattableString.Invariant($"{at(i).X:0.####} {at(i).Y:0.####}")));
+
+    [Fact]
+    public void ADenselyWrittenCurveIsSimplifiedToThePansResolution()
+    {
+        // A circle exported as 20,000 straight pieces: far more than the pan can show.
+        string d = Polyline(20_000, i => new Vector2(100 + 60 * MathF.Cos(i * MathF.Tau / 20_000), 100 + 60 * MathF.Sin(i * MathF.Tau / 20_000))) + "Z";
+        PancakeModel model = Build($"<g id=\"Fill\"><path id=\"disc\" d=\"{d}\" fill=\"#e8546b\"/></g>", TestPalette.Create());
+        Assert.InRange(model.Picture.Vertices.Length, 50, 2_000);
+        float r = 60 * Unit;
+        Assert.InRange(Area(model.Picture, 0, out _, out _), MathF.PI * r * r * 0.997f, MathF.PI * r * r * 1.001f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APictureBeyondTheVertexBoundIsOneClearError(bool fill)
+    {
+        // 24,000 sharp teeth: nothing to simplify, too many to build.
+        string d = Polyline(24_000, i => new Vector2(10 + 180f * i / 24_000, i % 2 == 0 ? 60 : 140)) + (fill ? "L190 190L10 190Z" : "");
+        string body = fill ? $"<g id=\"Fill\"><path id=\"teeth\" d=\"{d}\" fill=\"#e8546b\"/></g>" : $"<path id=\"teeth\" d=\"{d}\" stroke=\"#e8546b\"/>";
+        var report = new ContentReport();
+        MaterialPalette palette = TestPalette.Create();
+        LevelPicture? picture = SvgLevelReader.ReadText(TestPalette.Svg(body), "content/levels/t.svg", palette, report, 2f);
+        Assert.Null(PancakeModelBuilder.Build(picture!, palette, report));
+        Assert.Equal($"content/levels/t.svg: <path id=\"teeth\"> (path 1): the finished pancake would need more than {PancakeModelBuilder.MaxVertices} vertices with this path; simplify it in the editor", report.ToString());
+    }
 }

@@ -38,7 +38,24 @@ public sealed class PolygonTriangulatorTests
         { "hole touching outline", Ring(0, 0, 10, 0, 10, 10, 0, 10), new[] { Ring(0, 4, 4, 6, 4, 4) } },
         { "self-touching bow", Ring(0, 0, 5, 5, 10, 0, 10, 10, 5, 5, 0, 10), Array.Empty<Vector2[]>() },
         { "two holes touching", Ring(0, 0, 12, 0, 12, 10, 0, 10), new[] { Ring(2, 2, 2, 8, 6, 5), Ring(6, 5, 10, 8, 10, 2) } },
+        // Large outlines, where the ear test relies on its tree of nearby vertices.
+        { "comb of 3000 teeth", LongComb(3000), Array.Empty<Vector2[]>() },
+        { "star of 4000 points", Star(4000), Array.Empty<Vector2[]>() },
+        { "disc with 40 holes", Circle(0, 0, 10, 2000), Enumerable.Range(0, 40).Select(i => Circle(-7.5f + i % 8 * 2f, -4f + i / 8 * 2f, 0.6f, 30, true)).ToArray() },
     };
+
+    private static Vector2[] LongComb(int teeth)
+    {
+        var p = new List<Vector2>();
+        for (int i = 0; i < teeth; i++)
+        {
+            p.Add(new Vector2(i, 0f));
+            p.Add(new Vector2(i + 0.5f, 10f));
+        }
+        p.Add(new Vector2(teeth, -5f));
+        p.Add(new Vector2(0f, -5f));
+        return p.ToArray();
+    }
 
     private static Vector2[] Star(int points)
     {

@@ -26,18 +26,15 @@ public sealed class TheWorldTests
         using TestGame game = TestScenes.Start();
         TheWorld world = GameManager.Ins.GetCurrentWorld().GetComponent<TheWorld>()!;
         GameManager.Ins.bool_straightCameraSystem = straight;
+        // The kitchen's own four papers of each camera system; each is given the picture of its level.
         List<Animator> papers = straight ? world.orderPapers_ABTest : world.orderPapers;
+        Assert.Equal(4, papers.Count);
         var pictures = new Texture[4];
         for (int i = 0; i < 4; i++)
         {
-            var paper = new SceneObject("Paper" + i, world.Transform);
-            Animator animator = paper.AddComponent<Animator>();
-            animator.Controller = new AnimatorController("Paper",
-                [("Completed", AnimatorParameterType.Bool), ("Active", AnimatorParameterType.Bool)], [], []);
-            animator.Enabled = false;
+            Assert.False(papers[i].Enabled);
             pictures[i] = new Texture(2, 2, "Order" + i);
-            paper.AddComponent<MeshRenderer>().SharedMaterial = new Material("Paper", Color.White) { MainTexture = pictures[i] };
-            papers.Add(animator);
+            papers[i].GetComponent<MeshRenderer>()!.Material.MainTexture = pictures[i];
         }
 
         world.ActivateAnimator(2);

@@ -68,7 +68,8 @@ public sealed class FlipTests
         Vector3 rest = motion.Transform.LocalPosition;
 
         run.Host.RunUntil(() => motion.IsFlipping, 3f);
-        run.Host.StepSeconds(motion.flipSeconds * 0.5f);
+        // The shipped flip clip tosses the pancake highest 0.4 s in.
+        run.Host.StepSeconds(0.4f);
         Assert.True(motion.Transform.LocalPosition.Y > rest.Y + 1f, "the pancake is tossed up");
         run.Host.RunUntil(() => GameManager.Ins.GamePhase == 2, 5f);
 

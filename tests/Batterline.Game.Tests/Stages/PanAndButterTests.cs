@@ -18,12 +18,13 @@ public sealed class PanAndButterTests
         int started = 0;
         void Started() => started++;
         GameManager.OnPaintingStartedHandler += Started;
-        var pan = new SceneObject("HoveringPan");
-        PanLevitate hover = pan.AddComponent<PanLevitate>();
-        hover.RadiusY = 0.2f;
-        hover.RateY = 3f;
+        // The kitchen's own pan hovers, lowered from where it rests, until the first touch lifts it into place.
+        PanLevitate hover = Component.FindObjectOfType<PanLevitate>()!;
+        SceneObject pan = hover.SceneObject;
         run.Host.StepFrames(10);
-        Assert.NotEqual(Vector3.Zero, pan.Transform.LocalPosition);
+        Assert.False(hover.stopLevitation);
+        Assert.True(pan.Transform.Position.Y < hover.leanToPosition.Y - 0.05f, "the pan hovers below its rest");
+        Assert.False(hover.GetComponent<Engine.Animation.Animator>()!.Enabled);
 
         run.Host.Pointer.Tap(s_touch);
         Assert.True(hover.stopLevitation);
@@ -32,6 +33,7 @@ public sealed class PanAndButterTests
 
         Assert.Equal(1, started);
         Assert.True(MathF.Abs(pan.Transform.Position.Y - hover.leanToPosition.Y) < 1e-4f);
+        Assert.True(hover.GetComponent<Engine.Animation.Animator>()!.Enabled, "the pan's animator takes over once it rests");
         GameManager.OnPaintingStartedHandler -= Started;
     }
 

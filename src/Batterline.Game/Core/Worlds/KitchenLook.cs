@@ -2,7 +2,7 @@ using Batterline.Engine.Rendering;
 
 namespace Batterline.Game.Core.Worlds;
 
-/// <summary>The colours of one world, read from content/kitchens.json.</summary>
+/// <summary>The colours of one world, read from content/kitchens.json, and where its order papers hang (null: the usual row).</summary>
 public sealed record KitchenLook(
     string Name,
     Color Wall,
@@ -11,7 +11,8 @@ public sealed record KitchenLook(
     Color PanBody,
     Color PanRim,
     Color Accent,
-    Color Plate)
+    Color Plate,
+    float[]? OrderPapers = null)
 {
     /// <summary>The look used when kitchens.json could not supply one: a plain warm kitchen.</summary>
     public static KitchenLook Fallback { get; } = new(

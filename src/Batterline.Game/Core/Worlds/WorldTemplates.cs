@@ -18,6 +18,8 @@ public static class WorldTemplates
 {
     public const string PanLayerName = "Pan";
     public const int StackCameraPriority = 100;
+    /// <summary>Just in front of the wall tiles, where the order papers are pinned.</summary>
+    private const float OrderPaperDepth = 7.8f;
 
     public static Template Kitchen(KitchenLook look, string name)
     {
@@ -26,7 +28,7 @@ public static class WorldTemplates
         {
             TheWorld world = root.AddComponent<TheWorld>();
             BuildRoom(root.Transform, m);
-            BuildPanWorld(root, world, m);
+            BuildPanWorld(root, world, m, look.OrderPapers);
         });
     }
 
@@ -38,7 +40,7 @@ public static class WorldTemplates
             TheWorld world = root.AddComponent<TheWorld>();
             root.AddComponent<BonusWorldManager>();
             BuildRoom(root.Transform, m);
-            BuildPanWorld(root, world, m);
+            BuildPanWorld(root, world, m, look.OrderPapers);
         });
     }
 
@@ -87,7 +89,7 @@ public static class WorldTemplates
         WorldParts.Solid(backdrop.Transform, "JarLid", s.Cap, m.Rim, new Vector3(2.8f, 1.1f, -4.6f));
     }
 
-    private static void BuildPanWorld(SceneObject root, TheWorld world, WorldMaterials m)
+    private static void BuildPanWorld(SceneObject root, TheWorld world, WorldMaterials m, float[]? paperPlaces)
     {
         WorldShapes s = WorldShapes.Shared;
         SceneObject hob = WorldParts.Solid(root.Transform, "Hob", s.Hob, m.Hob, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f));
@@ -97,7 +99,7 @@ public static class WorldTemplates
             WorldParts.Solid(hob.Transform, "Knob", s.Knob, m.Rim, new Vector3(-2.6f + 5.2f * i, KitchenLayout.HobTopHeight * 0.5f, -3.2f));
         }
 
-        SceneObject pan = WorldParts.Empty(root.Transform, "Pan", Vector3.Zero);
+        SceneObject pan = WorldStage.Pan(root.Transform);
         // The pan models are the selector's children; the shop's choice picks one, the first is the default.
         SceneObject models = WorldParts.Empty(pan.Transform, "PanSelector", Vector3.Zero);
         models.AddComponent<PanSelector>();
@@ -114,10 +116,9 @@ public static class WorldTemplates
         BoxCollider slab = surface.AddComponent<BoxCollider>();
         slab.Size = new Vector3(2f * KitchenLayout.PanRimRadius + 1f, 0.02f, 2f * KitchenLayout.PanRimRadius + 1f);
 
-        SceneObject holder = WorldParts.Empty(pan.Transform, "PancakeHolder", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
-        holder.AddComponent<PhaseTwoPrefa>();
-        holder.AddComponent<AnimateMe>();
-        holder.AddComponent<PancakeFlipMotion>();
+        WorldStage.PancakeHolder(pan.Transform, KitchenLayout.SurfaceHeight);
+        WorldStage.Butter(pan.Transform, KitchenLayout.SurfaceHeight);
+        WorldStage.OrderPapers(root.Transform, world, m.Accent, OrderPaperDepth, paperPlaces);
 
         SplineRiderControll rider = SplineRiderTemplate.Build(root, KitchenLayout.SurfaceHeight);
         world.splineRider = rider;
