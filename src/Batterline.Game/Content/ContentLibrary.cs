@@ -15,7 +15,7 @@ namespace Batterline.Game.Content;
 public sealed class ContentLibrary
 {
     /// <summary>The batter radius the picture's radius 100 is fitted onto (the pan of the kitchens).</summary>
-    public const float DefaultPanRadius = 2.2f;
+    public const float DefaultPanRadius = Core.Worlds.KitchenLayout.BatterRadius;
 
     private readonly Dictionary<string, List<LevelRecord>> _lists = new(StringComparer.Ordinal);
 

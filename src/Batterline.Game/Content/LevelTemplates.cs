@@ -20,7 +20,7 @@ namespace Batterline.Game.Content;
 public static class LevelTemplates
 {
     /// <summary>Height of the batter surface above a level template's root (the pan surface of a kitchen).</summary>
-    public const float SurfaceHeight = 1f;
+    public const float SurfaceHeight = Core.Worlds.KitchenLayout.SurfaceHeight;
 
     public const string OutlineGroup = "Outline";
     public const string FillGroup = "Fill";

@@ -19,7 +19,7 @@ namespace Batterline.Game.Core;
 public sealed partial class GameManager : Component
 {
     /// <summary>Distance between two worlds of one scene along the x axis.</summary>
-    public const float WorldSpacing = 30f;
+    public const float WorldSpacing = 30f * Worlds.KitchenLayout.WorldScale;
 
     private const string LogSource = "GameManager";
 

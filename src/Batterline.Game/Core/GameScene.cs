@@ -83,8 +83,8 @@ public static class GameScene
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = KitchenLayout.CameraFieldOfView;
-        camera.Near = 0.3f;
-        camera.Far = 80f;
+        camera.Near = KitchenLayout.CameraNear;
+        camera.Far = KitchenLayout.CameraFar;
         camera.ClearColor = new Color(0.97f, 0.91f, 0.80f);
 
         // Warm light from above the camera's left shoulder.

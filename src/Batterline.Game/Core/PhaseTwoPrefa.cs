@@ -25,7 +25,7 @@ public sealed class PhaseTwoPrefa : Component
         }
         pancakeBaked = true;
         PancakeItem record = manager.currentPancakeDataList[manager.spawnlevel];
-        Vector3 at = manager.GetNextSpawnPosition() + Vector3.UnitY;
+        Vector3 at = manager.GetNextSpawnPosition() + new Vector3(0f, Worlds.KitchenLayout.SurfaceHeight, 0f);
         bakedModel = Instantiate(record.finalPancake!, at, Transform.Rotation, Transform);
         if (manager.core_colorpicker_enabled)
         {

@@ -3,6 +3,8 @@ using Batterline.Engine.Particles;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Scene;
 
+using Batterline.Game.Core.Worlds;
+
 namespace Batterline.Game.Drawing;
 
 /// <summary>
@@ -14,12 +16,12 @@ public sealed class PaintStroke : Component
 {
     // Content (set on each paint template).
     public PaintStrokeKind kind = PaintStrokeKind.Outline;
-    public float dabSize = 0.15f;
-    public float dabSpacing = 0.045f;
-    public float fillDabSize = 0.24f;
-    public float fillSpacing = 0.08f;
+    public float dabSize = 0.15f * KitchenLayout.WorldScale;
+    public float dabSpacing = 0.045f * KitchenLayout.WorldScale;
+    public float fillDabSize = 0.24f * KitchenLayout.WorldScale;
+    public float fillSpacing = 0.08f * KitchenLayout.WorldScale;
     /// <summary>Height above the path plane: outlines highest, the final fill lowest, so lines stay on top.</summary>
-    public float lift = 0.05f;
+    public float lift = 0.05f * KitchenLayout.WorldScale;
 
     private ParticleSystem? _system;
     private VertexPath? _path;

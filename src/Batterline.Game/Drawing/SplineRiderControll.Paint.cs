@@ -6,6 +6,8 @@ using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
 using Batterline.Game.Core;
 
+using Batterline.Game.Core.Worlds;
+
 namespace Batterline.Game.Drawing;
 
 /// <summary>
@@ -208,7 +210,7 @@ public sealed partial class SplineRiderControll
                 }
             }
         }
-        return 0.01f + 0.015f * fillsAfter / Math.Max(1, fills);
+        return (0.01f + 0.015f * fillsAfter / Math.Max(1, fills)) * KitchenLayout.WorldScale;
     }
 
     private static bool IsFillPath(PathCreator pathCreator) =>

@@ -195,7 +195,11 @@ public sealed partial class SplineRiderControll : Component
         }
     }
 
-    public void ClearRegionValues() => oldHit = Vector3.Zero;
+    public void ClearRegionValues()
+    {
+        oldHit = Vector3.Zero;
+        _strokeStarted = false;
+    }
 
     private void DrawingStep(GameManager gm)
     {

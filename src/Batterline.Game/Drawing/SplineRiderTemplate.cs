@@ -6,6 +6,8 @@ using Batterline.Engine.Scene;
 using Batterline.Game.Core;
 using Batterline.Game.Effects;
 
+using Batterline.Game.Core.Worlds;
+
 namespace Batterline.Game.Drawing;
 
 /// <summary>
@@ -63,7 +65,7 @@ public static class SplineRiderTemplate
         var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();
         SphereCollider contact = followerObject.AddComponent<SphereCollider>();
-        contact.Radius = 0.2f;
+        contact.Radius = 0.2f * KitchenLayout.WorldScale;
         contact.IsTrigger = true;
         follower.splineToFollow = riderObject;
         follower.splineRiderControll = rider;
@@ -79,13 +81,13 @@ public static class SplineRiderTemplate
         stroke.kind = kind;
         stroke.lift = kind switch
         {
-            PaintStrokeKind.Outline => 0.05f,
-            PaintStrokeKind.Fill => 0.02f,
-            _ => 0.008f,
+            PaintStrokeKind.Outline => 0.05f * KitchenLayout.WorldScale,
+            PaintStrokeKind.Fill => 0.02f * KitchenLayout.WorldScale,
+            _ => 0.008f * KitchenLayout.WorldScale,
         };
         if (kind == PaintStrokeKind.FinalFill)
         {
-            stroke.fillDabSize = 0.26f;
+            stroke.fillDabSize = 0.26f * KitchenLayout.WorldScale;
         }
         o.AddComponent<AddMeToParticleControll>();
     });
@@ -109,9 +111,9 @@ public static class SplineRiderTemplate
         var o = new SceneObject(name, rider);
         ParticleSystem trail = o.AddComponent<ParticleSystem>();
         trail.RateOverTime = 0f;
-        trail.RateOverDistance = 45f;
+        trail.RateOverDistance = 45f / KitchenLayout.WorldScale;
         trail.StartSpeed = 0f;
-        trail.StartSize = 0.16f;
+        trail.StartSize = 0.16f * KitchenLayout.WorldScale;
         trail.StartLifetime = 0.35f;
         trail.SizeOverLifetimeEnd = 0.2f;
         trail.FadeOutFraction = 0.6f;
@@ -119,7 +121,7 @@ public static class SplineRiderTemplate
         trail.MaxParticles = 400;
         trail.Reserve(trail.MaxParticles);
         trail.EnableEmission = false;
-        o.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        o.Transform.LocalPosition = new Vector3(0f, 0.05f * KitchenLayout.WorldScale, 0f);
         return trail;
     }
 
@@ -129,18 +131,18 @@ public static class SplineRiderTemplate
         var o = new SceneObject("BeautyTrail", rider);
         ParticleSystem sparkles = o.AddComponent<ParticleSystem>();
         sparkles.RateOverTime = 28f;
-        sparkles.StartSpeed = new ParticleRange(0.3f, 0.9f);
-        sparkles.StartSize = new ParticleRange(0.03f, 0.07f);
+        sparkles.StartSpeed = new ParticleRange(0.3f * KitchenLayout.WorldScale, 0.9f * KitchenLayout.WorldScale);
+        sparkles.StartSize = new ParticleRange(0.03f * KitchenLayout.WorldScale, 0.07f * KitchenLayout.WorldScale);
         sparkles.StartLifetime = new ParticleRange(0.25f, 0.5f);
         sparkles.Shape = ParticleShape.Sphere;
-        sparkles.ShapeRadius = 0.06f;
-        sparkles.GravityModifier = 0.4f;
+        sparkles.ShapeRadius = 0.06f * KitchenLayout.WorldScale;
+        sparkles.GravityModifier = 0.4f * KitchenLayout.WorldScale;
         sparkles.FadeOutFraction = 0.5f;
         sparkles.SimulationSpace = SimulationSpace.World;
         sparkles.MaxParticles = 200;
         sparkles.Reserve(sparkles.MaxParticles);
         sparkles.EnableEmission = false;
-        o.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        o.Transform.LocalPosition = new Vector3(0f, 0.08f * KitchenLayout.WorldScale, 0f);
         return sparkles;
     }
 }

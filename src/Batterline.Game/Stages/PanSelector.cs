@@ -47,6 +47,27 @@ public sealed class PanSelector : Component
         SelectPan();
     }
 
+    /// <summary>
+    /// Makes the parts built so far under <paramref name="pan"/> the first pan model of a new selector there, so
+    /// the default pan is a model like those the shop adds.
+    /// </summary>
+    public static PanSelector GatherModel(SceneObject pan)
+    {
+        ArgumentNullException.ThrowIfNull(pan);
+        var parts = new Transform[pan.Transform.ChildCount];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = pan.Transform.GetChild(i);
+        }
+        var selector = new SceneObject("PanSelector", pan.Transform);
+        var model = new SceneObject("Pan0", selector.Transform);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i].SetParent(model.Transform, worldPositionStays: false);
+        }
+        return selector.AddComponent<PanSelector>();
+    }
+
     /// <summary>Shows one pan model and hides the others.</summary>
     public void SelectPan()
     {

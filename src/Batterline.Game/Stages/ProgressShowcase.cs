@@ -58,7 +58,8 @@ public static class ProgressShowcase
         showcase.rewardCams = new Camera[4];
 
         var canvasObject = new SceneObject("ShowcaseViews");
-        canvasObject.AddComponent<Canvas>();
+        // Under every other screen: a praise or a panel passing over the row shows in front of it.
+        canvasObject.AddComponent<Canvas>().SortingOrder = -1;
         showcase.views = canvasObject;
         float rowWidth = 4f * ViewSize + 3f * ViewGap;
         for (int i = 0; i < 4; i++)

@@ -9,7 +9,7 @@ public sealed class GameFramesTests
     {
         ProgramRunner.RequireDisplay();
         PngFile before = BotShot("tap.png", frames: 20);
-        PngFile baked = BotShot("baked.png", frames: 300);
+        PngFile baked = BotShot("baked.png", frames: 460);
 
         // Before the first touch the pan's middle is the dark empty pan; once baked, the pancake fills it.
         Assert.True(MeanLuminance(before, 220, 400, 100, 160) < 90, "the empty pan should look dark before the level starts");

@@ -1,6 +1,7 @@
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
+using Batterline.Game.Core.Worlds;
 using Batterline.Game.UI;
 
 namespace Batterline.Game.Tests.Core;
@@ -21,7 +22,7 @@ public sealed class LevelFlowComponentTests
         Assert.NotNull(first);
         Assert.Same(first, holder.bakedModel);
         Assert.Equal(1, holder.Transform.ChildCount);
-        Assert.Equal(1f + GameManager.Ins.GetNextSpawnPosition().Y, first.Transform.Position.Y, 3);
+        Assert.Equal(KitchenLayout.SurfaceHeight + GameManager.Ins.GetNextSpawnPosition().Y, first.Transform.Position.Y, 3);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Scene;
+using Batterline.Game.Content;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
 
@@ -65,7 +66,7 @@ public sealed class ObstacleHitTests
     {
         using var run = RiderRun.Start(false, s_path, s_next);
         var obstacle = new SceneObject("Obstacle") { Tag = FolowSpline.EnemyTag };
-        obstacle.Transform.Position = new Vector3(-2f, 1f, -0.5f);
+        obstacle.Transform.Position = new Vector3(-2f, LevelTemplates.SurfaceHeight, -0.5f);
         obstacle.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
         run.Host.StepSeconds(0.2f);
 

@@ -4,6 +4,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
 using Batterline.Game.Core;
+using Batterline.Game.Core.Worlds;
 using Batterline.Game.Drawing;
 
 namespace Batterline.Game.Tests.Drawing;
@@ -11,9 +12,11 @@ namespace Batterline.Game.Tests.Drawing;
 /// <summary>The picture appears as it is traced: every path by its own particle system, in its own colour.</summary>
 public sealed class PaintOutputTests
 {
-    private static readonly TestPath s_line = TestPath.Line(new Vector2(-1.5f, -1.4f), new Vector2(1.5f, -1.4f));
-    private static readonly TestPath s_square = TestPath.Square(new Vector2(-0.8f, -0.8f), 1.2f);
-    private static readonly TestPath s_final = TestPath.Square(new Vector2(-1.4f, 0.5f), 1f);
+    // The pictures are drawn in the kitchen's first units and grown with the world, as the pans are.
+    private const float S = KitchenLayout.WorldScale;
+    private static readonly TestPath s_line = TestPath.Line(new Vector2(-1.5f, -1.4f) * S, new Vector2(1.5f, -1.4f) * S);
+    private static readonly TestPath s_square = TestPath.Square(new Vector2(-0.8f, -0.8f) * S, 1.2f * S);
+    private static readonly TestPath s_final = TestPath.Square(new Vector2(-1.4f, 0.5f) * S, 1f * S);
 
     [Fact]
     public void EveryPathIsPaintedByItsOwnSystemInItsOwnColour()
@@ -48,8 +51,8 @@ public sealed class PaintOutputTests
         Assert.True(dabs.Length > 50);
         foreach (Particle dab in dabs)
         {
-            Assert.InRange(dab.Position.Z, -1.401f, -1.399f);
-            Assert.InRange(dab.Position.X, -1.501f, 1.501f);
+            Assert.InRange(dab.Position.Z, -1.4f * S - 0.001f, -1.4f * S + 0.001f);
+            Assert.InRange(dab.Position.X, -1.5f * S - 0.001f, 1.5f * S + 0.001f);
         }
     }
 
@@ -64,10 +67,10 @@ public sealed class PaintOutputTests
         {
             for (float z = -0.7f; z <= 0.3f; z += 0.1f)
             {
-                Assert.True(Nearest(dabs, new Vector2(x, z)) < 0.1f, $"no paint near ({x:0.0}, {z:0.0}) inside the fill");
+                Assert.True(Nearest(dabs, new Vector2(x, z) * S) < 0.1f * S, $"no paint near ({x:0.0}, {z:0.0}) inside the fill");
             }
         }
-        Assert.True(Nearest(dabs, new Vector2(1.2f, 1.2f)) > 0.6f, "paint outside the fill");
+        Assert.True(Nearest(dabs, new Vector2(1.2f, 1.2f) * S) > 0.6f * S, "paint outside the fill");
     }
 
     [Fact]

@@ -83,6 +83,48 @@ public sealed class SnappedDrawingTests
         Assert.True(run.Rider.drawParticleInUse!.EnableEmission, "painting stays on while the finger is down");
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void AStillFingerCoastsAsFarAtEveryFrameRate(int frameRate)
+    {
+        using var run = RiderRun.Start(true, s_outline, s_next);
+        run.Host.FrameSeconds = 1.0 / frameRate;
+        run.Host.Pointer.Down(RiderRun.Screen(s_outline.Points[0]));
+        run.Host.StepSeconds(1.5f);
+        float halted = run.Rider.distanceTravelled;
+        run.Host.StepSeconds(0.5f);
+
+        Assert.Equal(halted, run.Rider.distanceTravelled);
+        // At 60 frames per second the coast covers 1.72 units.
+        Assert.InRange(halted, 1.65f, 1.8f);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void ASlowSteadyFingerPullsTheLineToThePathsEndAtEveryFrameRate(int frameRate)
+    {
+        TestPath longLine = TestPath.Line(new Vector2(-4f, 0f), new Vector2(4f, 0f));
+        using var run = RiderRun.Start(true, longLine, s_next);
+        run.Host.FrameSeconds = 1.0 / frameRate;
+        Vector2 at = longLine.Points[0];
+        run.Host.Pointer.Down(RiderRun.Screen(at));
+        float seconds = 0f;
+        // Half a unit a second: a careful finger, far under a tenth of a unit per frame at any of these rates.
+        while (run.Rider.splineCounter == 0 && seconds < 6f)
+        {
+            at += new Vector2(0.5f * (float)run.Host.FrameSeconds, 0f);
+            run.Host.Pointer.MoveTo(RiderRun.Screen(at));
+            run.Host.StepFrame();
+            seconds += (float)run.Host.FrameSeconds;
+        }
+
+        Assert.Equal(1, run.Rider.splineCounter);
+    }
+
     [Fact]
     public void OnAFillPathAStillFingerKeepsPulling()
     {

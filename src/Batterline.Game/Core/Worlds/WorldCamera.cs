@@ -13,8 +13,8 @@ public static class WorldCamera
     public const float FlipPitch = 52f;
     public const float FlipDistanceFactor = 0.74f;
     public const float StackPitch = 30f;
-    public const float StackDistance = 13f;
-    public const float StackLookHeight = 0.5f;
+    public const float StackDistance = 13f * KitchenLayout.WorldScale;
+    public const float StackLookHeight = 0.5f * KitchenLayout.WorldScale;
 
     public static float DrawPitch(bool straight) => straight ? StraightPitch : KitchenLayout.CameraPitch;
 

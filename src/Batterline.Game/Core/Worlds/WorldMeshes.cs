@@ -65,11 +65,11 @@ public static class WorldMeshes
     {
         ReadOnlySpan<Vector2> profile =
         [
-            new(KitchenLayout.PanRimRadius - 0.12f, KitchenLayout.PanRimHeight),
-            new(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight - 0.04f),
-            new(KitchenLayout.PanRimRadius - 0.08f, KitchenLayout.PanRimHeight - 0.3f),
-            new(KitchenLayout.PanInnerRadius + 0.12f, KitchenLayout.PanBottomHeight + 0.1f),
-            new(KitchenLayout.PanInnerRadius - 0.05f, KitchenLayout.PanBottomHeight),
+            new(KitchenLayout.PanRimRadius - 0.12f * KitchenLayout.WorldScale, KitchenLayout.PanRimHeight),
+            new(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight - 0.04f * KitchenLayout.WorldScale),
+            new(KitchenLayout.PanRimRadius - 0.08f * KitchenLayout.WorldScale, KitchenLayout.PanRimHeight - 0.3f * KitchenLayout.WorldScale),
+            new(KitchenLayout.PanInnerRadius + 0.12f * KitchenLayout.WorldScale, KitchenLayout.PanBottomHeight + 0.1f * KitchenLayout.WorldScale),
+            new(KitchenLayout.PanInnerRadius - 0.05f * KitchenLayout.WorldScale, KitchenLayout.PanBottomHeight),
             new(0f, KitchenLayout.PanBottomHeight),
         ];
         return MeshShapes.Lathe(profile, 64, "PanOutside", smooth: true);
@@ -81,9 +81,9 @@ public static class WorldMeshes
         ReadOnlySpan<Vector2> profile =
         [
             new(0f, KitchenLayout.PanFloorHeight),
-            new(KitchenLayout.PanInnerRadius - 0.1f, KitchenLayout.PanFloorHeight),
-            new(KitchenLayout.PanInnerRadius, KitchenLayout.PanFloorHeight + 0.05f),
-            new(KitchenLayout.PanRimRadius - 0.12f, KitchenLayout.PanRimHeight),
+            new(KitchenLayout.PanInnerRadius - 0.1f * KitchenLayout.WorldScale, KitchenLayout.PanFloorHeight),
+            new(KitchenLayout.PanInnerRadius, KitchenLayout.PanFloorHeight + 0.05f * KitchenLayout.WorldScale),
+            new(KitchenLayout.PanRimRadius - 0.12f * KitchenLayout.WorldScale, KitchenLayout.PanRimHeight),
         ];
         return MeshShapes.Lathe(profile, 64, "PanInside", smooth: true);
     }

@@ -70,51 +70,48 @@ public static class WorldTemplates
     {
         WorldShapes s = WorldShapes.Shared;
         SceneObject backdrop = WorldParts.Empty(root, "Backdrop", Vector3.Zero);
-        WorldParts.Solid(backdrop.Transform, "Counter", s.Counter, m.Counter, new Vector3(0f, KitchenLayout.CounterTopHeight - 0.6f, 1f));
-        WorldParts.Solid(backdrop.Transform, "Wall", s.Wall, m.Wall, new Vector3(0f, 6f, 8.3f));
+        WorldParts.Solid(backdrop.Transform, "Counter", s.Counter, m.Counter, Modelled(0f, -0.6f, 1f));
+        WorldParts.Solid(backdrop.Transform, "Wall", s.Wall, m.Wall, Modelled(0f, 6f, 8.3f));
         for (int i = -6; i <= 6; i++)
         {
             Material tile = (i & 1) == 0 ? m.Accent : m.WallShade;
-            WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, new Vector3(i * 2.1f, 1.4f, 7.95f));
+            WorldParts.Solid(backdrop.Transform, "Tile", s.Tile, tile, Modelled(i * 2.1f, 1.4f, 7.95f));
         }
         if (!counterProps)
         {
             return;
         }
         // A folded tea towel and a sugar jar in front of the hob, so the counter reads as a kitchen.
-        SceneObject towel = WorldParts.Solid(backdrop.Transform, "Towel", s.Towel, m.Accent, new Vector3(-2.7f, 0.05f, -4.7f));
+        SceneObject towel = WorldParts.Solid(backdrop.Transform, "Towel", s.Towel, m.Accent, Modelled(-2.7f, 0.05f, -4.7f));
         towel.Transform.LocalRotation = MathX.Euler(new Vector3(0f, -14f, 0f));
-        WorldParts.Solid(towel.Transform, "Stripe", s.Stripe, m.WallShade, new Vector3(0f, 0.03f, 0.35f));
-        WorldParts.Solid(backdrop.Transform, "Jar", s.Jar, m.Jar, new Vector3(2.8f, 0f, -4.6f));
-        WorldParts.Solid(backdrop.Transform, "JarLid", s.Cap, m.Rim, new Vector3(2.8f, 1.1f, -4.6f));
+        WorldParts.Solid(towel.Transform, "Stripe", s.Stripe, m.WallShade, Modelled(0f, 0.03f, 0.35f));
+        WorldParts.Solid(backdrop.Transform, "Jar", s.Jar, m.Jar, Modelled(2.8f, 0f, -4.6f));
+        WorldParts.Solid(backdrop.Transform, "JarLid", s.Cap, m.Rim, Modelled(2.8f, 1.1f, -4.6f));
     }
 
     private static void BuildPanWorld(SceneObject root, TheWorld world, WorldMaterials m, float[]? paperPlaces)
     {
         WorldShapes s = WorldShapes.Shared;
         SceneObject hob = WorldParts.Solid(root.Transform, "Hob", s.Hob, m.Hob, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f));
-        WorldParts.Solid(hob.Transform, "Burner", s.Burner, m.Burner, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f + 0.002f, 0f));
+        WorldParts.Solid(hob.Transform, "Burner", s.Burner, m.Burner, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f) + Modelled(0f, 0.002f, 0f));
         for (int i = 0; i < 2; i++)
         {
-            WorldParts.Solid(hob.Transform, "Knob", s.Knob, m.Rim, new Vector3(-2.6f + 5.2f * i, KitchenLayout.HobTopHeight * 0.5f, -3.2f));
+            WorldParts.Solid(hob.Transform, "Knob", s.Knob, m.Rim, new Vector3(0f, KitchenLayout.HobTopHeight * 0.5f, 0f) + Modelled(-2.6f + 5.2f * i, 0f, -3.2f));
         }
 
         SceneObject pan = WorldStage.Pan(root.Transform);
-        // The pan models are the selector's children; the shop's choice picks one, the first is the default.
-        SceneObject models = WorldParts.Empty(pan.Transform, "PanSelector", Vector3.Zero);
-        models.AddComponent<PanSelector>();
-        SceneObject model = WorldParts.Empty(models.Transform, "Pan0", Vector3.Zero);
-        WorldParts.Solid(model.Transform, "PanOutside", s.PanOutside, m.Rim, Vector3.Zero);
-        WorldParts.Solid(model.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
-        WorldParts.Solid(model.Transform, "Handle", s.Handle, m.PanBody,
-            new Vector3(KitchenLayout.PanRimRadius + 1.3f, KitchenLayout.PanRimHeight - 0.12f, 0f));
+        WorldParts.Solid(pan.Transform, "PanOutside", s.PanOutside, m.Rim, Vector3.Zero);
+        WorldParts.Solid(pan.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
+        WorldParts.Solid(pan.Transform, "Handle", s.Handle, m.PanBody,
+            new Vector3(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight, 0f) + Modelled(1.3f, -0.12f, 0f));
+        PanSelector.GatherModel(pan);
         world.panAnimated = pan;
 
         // The finger's ray lands on this thin slab at the batter's height.
         SceneObject surface = WorldParts.Empty(pan.Transform, "PanSurface", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
         surface.Layer = Layers.NameToLayer(PanLayerName);
         BoxCollider slab = surface.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(2f * KitchenLayout.PanRimRadius + 1f, 0.02f, 2f * KitchenLayout.PanRimRadius + 1f);
+        slab.Size = new Vector3(2f * KitchenLayout.PanRimRadius + KitchenLayout.WorldScale, 0.02f, 2f * KitchenLayout.PanRimRadius + KitchenLayout.WorldScale);
 
         WorldStage.PancakeHolder(pan.Transform, KitchenLayout.SurfaceHeight);
         WorldStage.Butter(pan.Transform, KitchenLayout.SurfaceHeight);
@@ -125,6 +122,11 @@ public static class WorldTemplates
         world.particleMasterControll = rider.pmcontroll;
         world.pipicaControll = DispenserTemplate.Build(rider.Transform);
         world.effectsManager = EffectsManager.Build(root.Transform, KitchenLayout.BatterRadius, KitchenLayout.SurfaceHeight);
-        DispenserTemplate.Basket(root.Transform, new Vector3(0.4f, KitchenLayout.CounterTopHeight, -4.5f));
+        SceneObject basket = DispenserTemplate.Basket(root.Transform, Modelled(0.4f, 0f, -4.5f));
+        // The basket is modelled in the kitchen's first units, like the room around it.
+        basket.Transform.LocalScale = new Vector3(KitchenLayout.WorldScale);
     }
+
+    /// <summary>A place given in the kitchen's first units, as its shapes were modelled.</summary>
+    private static Vector3 Modelled(float x, float y, float z) => new Vector3(x, y, z) * KitchenLayout.WorldScale;
 }
