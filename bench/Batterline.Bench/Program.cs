@@ -10,6 +10,7 @@ public static class Program
         ["frames"] = FramesBench.Run,
         ["particles"] = Batterline.Desktop.Benchmarks.ParticlesBench.Run,
         ["content"] = ContentBench.Run,
+        ["model"] = ModelBuildBench.Run,
         ["bot"] = BotBench.Run,
         ["ui"] = UiBench.Run,
     };

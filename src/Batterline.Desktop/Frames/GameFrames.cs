@@ -38,6 +38,7 @@ internal sealed class GameFrames : IGameFrames
             OpenScreen = options.OpenScreen,
             ColourPick = options.ColourPick,
             NewCamera = options.NewCamera,
+            PlaySyrup = options.Dev && options.Stacking,
         };
         _host = new HostFrames(GameScene.Builder(content, sceneOptions), starting: start.SeedPrefs);
         _botPlays = options.Bot;

@@ -15,9 +15,15 @@ internal static class CommandLine
     public static readonly Option<int> Frames = new("--frames") { Description = "Frame to capture with --screenshot", DefaultValueFactory = _ => 10 };
     public static readonly Option<string?> Demo = new("--demo") { Description = "Run a demo scene instead of the game: render" };
     public static readonly Option<bool> Bot = new("--bot") { Description = "Let the bot play" };
+    public static readonly Option<string?> CheckContent = new("--check-content")
+    {
+        Description = "Check every content file (or every level in FOLDER), print each error, exit 1 if any",
+        Arity = ArgumentArity.ZeroOrOne,
+        HelpName = "FOLDER",
+    };
     public static readonly Option<bool> ColourPick = new("--colour-pick") { Description = "Play the colour-pick variant: choose the batter colours" };
     public static readonly Option<bool> NewCamera = new("--new-camera") { Description = "Use the straight camera system, zooming along the drawing" };
-    public static readonly Option<bool> CheckContent = new("--check-content") { Description = "Check every content file, print each error, exit 1 if any" };
+    public static readonly Option<bool> Stacking = new("--stacking") { Description = "With --dev: start in the stacking turn of the current group" };
     public static readonly Option<int?> Level = new("--level") { Description = "With --dev: start at main level N (the number the game shows)" };
     public static readonly Option<string?> List = new("--list") { Description = "With --dev: play a level list from its first level: main, food, fruit, emoticons, creatures, colorpick" };
     public static readonly Option<string?> Open = new("--open") { Description = "Open a screen at once: " + string.Join(", ", ScreenNames.All) };
@@ -27,7 +33,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Batterline: trace the picture, bake the pancake, flip it.")
         {
-            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, ColourPick, NewCamera, CheckContent, Gallery, Level, List, Open,
+            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, ColourPick, NewCamera, Stacking, CheckContent, Gallery, Level, List, Open,
         };
         Language.Validators.Add(static result =>
         {
@@ -59,9 +65,11 @@ internal static class CommandLine
         ScreenshotFrame = Math.Max(1, result.GetValue(Frames)),
         Demo = result.GetValue(Demo),
         Bot = result.GetValue(Bot),
+        CheckContent = result.GetResult(CheckContent) is not null,
+        CheckFolder = result.GetValue(CheckContent),
         ColourPick = result.GetValue(ColourPick),
         NewCamera = result.GetValue(NewCamera),
-        CheckContent = result.GetValue(CheckContent),
+        Stacking = result.GetValue(Stacking),
         GalleryFile = result.GetValue(Gallery),
         StartLevel = result.GetValue(Level),
         LevelList = result.GetValue(List),

@@ -13,7 +13,10 @@ internal sealed record DesktopOptions
     public bool Bot { get; init; }
     public bool ColourPick { get; init; }
     public bool NewCamera { get; init; }
+    public bool Stacking { get; init; }
     public bool CheckContent { get; init; }
+    /// <summary>--check-content FOLDER: a folder of levels (or a whole content folder) to check instead of the shipped content.</summary>
+    public string? CheckFolder { get; init; }
     public string? GalleryFile { get; init; }
     /// <summary>--level: the main level to start at (development only).</summary>
     public int? StartLevel { get; init; }

@@ -4,13 +4,43 @@ using Batterline.Game.UI;
 
 namespace Batterline.Desktop.Tools;
 
-/// <summary>--check-content: loads every content file, prints every fault, exits 1 if there is any.</summary>
+/// <summary>--check-content [FOLDER]: loads every content file (the shipped ones, a content folder, or a folder of
+/// levels straight from an editor), prints every fault, exits 1 if there is any.</summary>
 internal static class ContentCheckCommand
 {
-    public static int Run()
+    public static int Run(string? folder = null)
     {
-        ContentLibrary library = ContentLibrary.LoadShipped();
-        return Print(library, Console.Out);
+        if (folder is null)
+        {
+            return Print(ContentLibrary.LoadShipped(), Console.Out);
+        }
+        string display = folder.Replace('\\', '/').TrimEnd('/');
+        if (!Directory.Exists(folder))
+        {
+            Console.Out.Write($"{display}: folder is missing{Environment.NewLine}");
+            return 1;
+        }
+        if (File.Exists(Path.Combine(folder, ContentFiles.Materials)))
+        {
+            return Print(ContentLibrary.Load(new ContentLocation(folder, display)), Console.Out);
+        }
+        ContentReport report = ContentCheck.RunLevelFolder(folder, display, out int files);
+        return PrintLevels(report, files, display, Console.Out);
+    }
+
+    public static int PrintLevels(ContentReport report, int files, string display, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        ArgumentNullException.ThrowIfNull(output);
+        foreach (ContentError error in report.Errors)
+        {
+            output.Write(error + Environment.NewLine);
+        }
+        int errors = report.Errors.Count;
+        output.Write(errors == 0
+            ? $"Content check: no errors ({files} level file{(files == 1 ? "" : "s")} in {display}/){Environment.NewLine}"
+            : $"Content check: {errors} error{(errors == 1 ? "" : "s")} in {files} level file{(files == 1 ? "" : "s")} in {display}/{Environment.NewLine}");
+        return errors == 0 ? 0 : 1;
     }
 
     public static int Print(ContentLibrary library, TextWriter output)

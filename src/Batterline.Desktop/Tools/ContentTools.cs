@@ -6,5 +6,5 @@ namespace Batterline.Desktop.Tools;
 internal static class ContentTools
 {
     public static int Run(DesktopOptions options) =>
-        options.GalleryFile is { } gallery ? LevelGallery.Run(gallery) : ContentCheckCommand.Run();
+        options.GalleryFile is { } gallery ? LevelGallery.Run(gallery) : ContentCheckCommand.Run(options.CheckFolder);
 }

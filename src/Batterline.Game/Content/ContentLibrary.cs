@@ -3,7 +3,6 @@ using Batterline.Engine.Animation;
 using Batterline.Engine.Content;
 using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
-using Batterline.Game.Obstacles;
 
 namespace Batterline.Game.Content;
 
@@ -231,23 +230,12 @@ public sealed class ContentLibrary
     private LoadedFile LoadFile(string file, float panRadius)
     {
         var report = new ContentReport();
-        LevelPicture? picture = SvgLevelReader.Read(Location, ContentFiles.Level(file), Materials, report, panRadius);
-        if (picture is not null)
-        {
-            LevelRules.Check(picture, report);
-            ObstacleMarkers.Read(picture, report);
-            if (report.HasErrors)
-            {
-                picture = null;
-            }
-        }
-        // Without the material list the file is still read and checked, but no model can take its colours.
-        PancakeModel? model = picture is null || Materials.Count == 0 ? null : PancakeModelBuilder.Build(picture, Materials, report, Path.GetFileNameWithoutExtension(file));
-        if (model is null)
+        (LevelPicture? picture, PancakeModel? model) = LevelFile.Load(Location, ContentFiles.Level(file), Materials, report, panRadius);
+        if (picture is null)
         {
             return new LoadedFile(report, null, null);
         }
-        foreach (LevelPath path in picture!.Paths)
+        foreach (LevelPath path in picture.Paths)
         {
             _ = path.SampledRiderPath;
         }

@@ -22,8 +22,8 @@ public static class PancakeModelBuilder
     public const float OutlineLift = 0.012f;
     public const float OutlineStep = 0.0004f;
 
-    /// <summary>The most vertices a finished picture may have: many times what a pancake shows, and still quick to build.</summary>
-    public const int MaxVertices = 20_000;
+    /// <summary>The most vertices a finished picture may have: about six times the largest shipped level, and still quick to build.</summary>
+    public const int MaxVertices = 10_000;
 
     /// <summary>How far (pan units) a simplified outline may stray from the curve: about a twentieth of a pixel at 540×960.</summary>
     public const float SimplifyTolerance = 0.0005f;

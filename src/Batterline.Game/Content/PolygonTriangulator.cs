@@ -304,9 +304,7 @@ public static class PolygonTriangulator
                     // After a zero-area cut stay relaxed for a lap: slivers come in runs, and going strict again
                     // would walk the whole ring once per sliver.
                     stalled = cross <= Epsilon * Epsilon && stalled >= remaining + 1 ? remaining : 0;
-                    // Stepping past the new corner spreads the cuts round the ring instead of fanning from one
-                    // vertex, which keeps ears small (and their test cheap) on long outlines.
-                    current = next[c];
+                    current = c;
                     continue;
                 }
                 current = next[current];

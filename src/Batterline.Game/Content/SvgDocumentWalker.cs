@@ -328,6 +328,10 @@ internal sealed class SvgDocumentWalker
             // The material list itself failed (and says so): read the rest of the file, check no colours.
             material = NoMaterial;
         }
+        else if (colourText.StartsWith("url(", StringComparison.Ordinal))
+        {
+            _report.Add(_display, element, $"{(isFill ? "fill" : "stroke")} {colourText} is a gradient or pattern; use a flat colour from content/materials.json");
+        }
         else if (!Color.TryParseHex(colourText, out Color colour) || !_palette.TryGetIndex(colour, out material))
         {
             _report.Add(_display, element, $"colour {colourText} is not in content/materials.json");

@@ -37,6 +37,24 @@ public sealed class ContentToolsTests
     }
 
     [Fact]
+    public void CheckContentOnAFolderOfLevelsListsEveryFileAndElement()
+    {
+        string folder = Path.Combine(Path.GetDirectoryName(ProgramRunner.TempFile("x"))!, "from-the-editor");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"16\" height=\"16\"><text id=\"t\">Hi</text></svg>");
+        File.WriteAllText(Path.Combine(folder, "b.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"><path id=\"p\" d=\"M0 0L9 9\" stroke=\"#5a3522\"/></svg>");
+
+        var result = ProgramRunner.Run(["--check-content", folder], s_timeout);
+
+        Assert.True(result.ExitCode == 1, result.Output + result.Error);
+        Assert.Equal(
+            $"{folder}/a.svg: <text id=\"t\">: <text> is not supported in a level; draw it as a path\n"
+            + $"{folder}/b.svg: <svg>: has no viewBox and no width and height, so the picture's frame is unknown: add a viewBox\n"
+            + $"Content check: 2 errors in 2 level files in {folder}/\n",
+            result.Output.Replace(Environment.NewLine, "\n", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void GalleryDrawsEveryLevelIntoOnePicture()
     {
         ProgramRunner.RequireDisplay();
