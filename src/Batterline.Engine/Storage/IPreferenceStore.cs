@@ -22,4 +22,11 @@ public interface IPreferenceStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>Runs several sets so that they are kept together or not at all; a store in memory just runs them.</summary>
+    void Atomically(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+    }
 }

@@ -44,4 +44,7 @@ public static class Prefs
     public static bool HasKey(string key) => s_store.HasKey(key);
     public static void DeleteKey(string key) => s_store.DeleteKey(key);
     public static void DeleteAll() => s_store.DeleteAll();
+
+    /// <summary>Sets that land together or not at all (see <see cref="IPreferenceStore.Atomically"/>).</summary>
+    public static void Atomically(Action writes) => s_store.Atomically(writes);
 }

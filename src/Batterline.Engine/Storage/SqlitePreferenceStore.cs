@@ -9,7 +9,7 @@ namespace Batterline.Engine.Storage;
 /// memory (the file is read once at open). A set the disk refuses stays in memory and is written again with every
 /// later set until the disk takes it; the warning holds for as long as any value is not on disk.
 /// </summary>
-public sealed class SqlitePreferenceStore : PreferenceStoreBase
+public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
 {
     private const string LogSource = "Prefs";
     private const string Schema =
@@ -115,6 +115,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        NoteForTransaction(key);
         Table.Remove(key);
         WriteAgainUnwritten();
         Track(key, Delete(key));
@@ -282,6 +283,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        NoteForTransaction(key);
         // Memory first: the game goes on with the value even when the disk refuses it.
         Table.Set(key, value);
         WriteAgainUnwritten();

@@ -35,6 +35,9 @@ public sealed class ContentLibrary
 
     public KitchenCatalog Kitchens { get; }
 
+    /// <summary>The shop's pages, the chest room's reward table and the wheel's sectors.</summary>
+    public Meta.ShopCatalog Shop { get; private set; } = null!;
+
     /// <summary>The animator controllers of content/animations, by file name (register them with
     /// <see cref="AnimationLibrary.Register"/>; reading them here keeps the check free of side effects).</summary>
     public IReadOnlyDictionary<string, AnimatorController> Animations { get; private set; } = new Dictionary<string, AnimatorController>();
@@ -94,6 +97,7 @@ public sealed class ContentLibrary
         var library = new ContentLibrary(location, report, materials, kitchens);
         library.LoadLists(panRadius);
         library.LoadAnimations();
+        library.Shop = Meta.ShopCatalog.Load(location, report);
         return library;
     }
 

@@ -19,6 +19,9 @@ public sealed class GameContent
 
     public ContentReport Report { get; }
     public WorldSet Worlds { get; }
+
+    /// <summary>The shop, chest room and wheel content; without it the scene has no reward screens.</summary>
+    public Meta.ShopCatalog? Shop { get; set; }
     public List<Material> PancakeMaterials { get; } = new();
     public List<PancakeItem> SplinePancakeItems { get; } = new();
     public List<PancakeItem> SplinePancakeItemsFood { get; } = new();

@@ -38,6 +38,7 @@ public static class GameContentLoader
         KitchenLook stacking = kitchens.Stacking is { } s ? Look(s) : looks[0];
 
         var content = new GameContent(library.Report, new WorldSet(looks, special, bonus, stacking));
+        content.Shop = library.Shop;
         content.PancakeMaterials.AddRange(library.Materials.Materials);
         Fill(content.SplinePancakeItems, library.SplinePancakeItems);
         Fill(content.SplinePancakeItemsFood, library.SplinePancakeItemsFood);

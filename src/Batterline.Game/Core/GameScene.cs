@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Game.Meta;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 using Batterline.Game.Colour;
@@ -70,6 +71,10 @@ public static class GameScene
         manager.core_newcamera_enabled = options.NewCamera;
         manager.bool_straightCameraSystem = options.NewCamera;
         manager.cameraZoom = CameraRig.Build(camera, options.NewCamera).Zoom;
+        if (content.Shop is not null)
+        {
+            MetaSetup.Build(content.Shop, data, manager, hud);
+        }
         ColourOffer.Build(data.PancakeMaterials);
         ProgressShowcase.Build(camera);
         if (DevMode.Enabled)

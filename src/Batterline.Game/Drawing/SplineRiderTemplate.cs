@@ -62,7 +62,8 @@ public static class SplineRiderTemplate
         riderVolume.Radius = RiderVolumeRadius;
         riderVolume.IsTrigger = true;
 
-        var followerObject = new SceneObject(FollowerName, worldRoot.Transform);
+        // Tagged as the player's touch: a key on the pan is collected by it.
+        var followerObject = new SceneObject(FollowerName, worldRoot.Transform) { Tag = "Player" };
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();
         SphereCollider contact = followerObject.AddComponent<SphereCollider>();
         contact.Radius = 0.2f * KitchenLayout.WorldScale;

@@ -1,3 +1,5 @@
+using Batterline.Engine.Rendering;
+
 namespace Batterline.Game.Meta;
 
 /// <summary>One row of the chest room's reward table.</summary>
@@ -9,4 +11,5 @@ public sealed class ChestReward
     public int spawnCount;
     public int maxSpawns;
     public int tickets;
+    public RenderTarget? icon;
 }

@@ -32,7 +32,7 @@ public static class StackingWorld
         Box(counter, new Vector3(28f, 1f, 14f), 0f);
 
         SceneObject pourObject = Empty(root, "SyrupPour", Vector3.Zero);
-        SceneObject spoon = Empty(pourObject, "Spoon", new Vector3(1.1f, 1.7f, -0.3f));
+        SceneObject spoon = Empty(pourObject, "Spoon", new Vector3(1.2f, 1.25f, -0.9f));
         Solid(spoon, "Bowl", props.SpoonBowl, props.Wood, Vector3.Zero);
         SceneObject handle = Solid(spoon, "Handle", props.SpoonHandle, props.Wood, new Vector3(0.3f, 0.1f, 0f));
         handle.Transform.LocalRotation = MathX.Euler(0f, 0f, -40f);

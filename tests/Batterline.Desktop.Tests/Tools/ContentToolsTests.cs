@@ -32,7 +32,8 @@ public sealed class ContentToolsTests
             "content/materials.json: needs at least 4 materials, has 1\n"
             + "content/kitchens.json: bad JSON at line 1, column 16: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed.\n"
             + "content/levels/lists.json: file is missing\n"
-            + "Content check: 3 errors in content/\n",
+            + "content/shop.json: file is missing\n"
+            + "Content check: 4 errors in content/\n",
             output.ToString().Replace(Environment.NewLine, "\n", StringComparison.Ordinal));
     }
 

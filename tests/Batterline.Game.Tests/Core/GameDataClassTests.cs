@@ -1,8 +1,10 @@
+using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Engine.Time;
+using Batterline.Game.Content;
 using Batterline.Game.Core;
 
 namespace Batterline.Game.Tests.Core;
@@ -270,12 +272,16 @@ public sealed class GameDataClassTests
         Assert.Equal(4, data.current4Pancakes.Length);
         Assert.All(data.current4Pancakes, Assert.Null);
         Assert.Empty(data.PancakeMaterials);
-        foreach (string name in (string[])["SplinePancakeItems", "SplinePancakeItemsFood", "SplinePancakeItemsFruits",
-                     "SplinePancakeItemsEmoticons", "SplinePancakeItemsCreatures", "SplinePancakeItemsColorPickAB_Test", "SplineSyrupItems"])
-        {
-            Assert.True(data.TryGetList(name, out List<PancakeItem> list), name);
-            Assert.Same(list, typeof(GameDataClass).GetField(name)!.GetValue(data));
-        }
+        Assert.All([data.SplinePancakeItems, data.SplinePancakeItemsFood, data.SplineSyrupItems], Assert.Empty);
+
+        // Each list of the list file lands in the list of its name: the fixture's names carry their list's prefix.
+        ContentLibrary.Load(new ContentLocation(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Content", "good"))).CopyInto(data);
+
+        Assert.Equal(["Main0", "Food0", "Fruit0", "Face0", "Critter0", "Pick0", "Syrup"],
+            [data.SplinePancakeItems[0].Name, data.SplinePancakeItemsFood[0].Name, data.SplinePancakeItemsFruits[0].Name,
+             data.SplinePancakeItemsEmoticons[0].Name, data.SplinePancakeItemsCreatures[0].Name,
+             data.SplinePancakeItemsColorPickAB_Test[0].Name, data.SplineSyrupItems[0].Name]);
+        Assert.Equal(6, data.SplinePancakeItemsFruits.Count);
         Assert.False(data.TryGetList("SplinePancakeItemsPokemons", out _));
     }
 

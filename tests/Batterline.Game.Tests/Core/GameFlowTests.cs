@@ -70,8 +70,9 @@ public sealed class GameFlowTests
         Assert.Equal(freshCalls, Scene.Active.TimedCallCount);
     }
 
+    /// <summary>The process is not killed here; the desktop's kill test sends SIGKILL to the real program.</summary>
     [Fact]
-    public void AfterAKillTheNextStartContinuesFromTheStoredLevel()
+    public void ANewStartMidLevelContinuesFromTheStoredLevel()
     {
         string folder = TestScenes.NewDataFolder();
         try
@@ -80,7 +81,7 @@ public sealed class GameFlowTests
             {
                 first.PlayUntil(() => Prefs.GetInt("Level") == 1, LevelSeconds, "the flip of level 0");
                 first.PlayUntilNextScene(LevelSeconds, "the scene of level 1");
-                // Half way through the next level the process dies: nothing more is written.
+                // Half way through the next level the game stops: nothing more is written.
                 first.PlayUntil(() => GameManager.Ins.levelProgression!.Progress > 0.5f, LevelSeconds, "half of level 1");
             }
 

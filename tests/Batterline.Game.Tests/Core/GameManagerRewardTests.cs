@@ -123,11 +123,64 @@ public sealed class GameManagerRewardTests
         Assert.Equal(switchValue, Prefs.GetInt("HAPTIC_1ON_0OFF"));
     }
 
+    [Theory]
+    [InlineData(2, 1, 0)]
+    [InlineData(0, 0, 1)]
+    public void AWheelPenPrizeUnlocksADispenserOnlyWhileOneIsLeftAndOtherwiseSaysSo(int locked, int expectedUnlocks, int expectedWarnings)
+    {
+        using var log = new LogRecorder();
+        using TestGame game = TestScenes.Start();
+        var shop = new FakeShop { Locked = locked };
+        GameManager.Ins.shopRef = shop;
+        string chosen = GameManager.Ins.gameData.ChosenItem;
+        int stars = Prefs.GetInt("StarsCount");
+
+        GameManager.Ins.HandleSpinWheelReward(new SpinWheelReward { name = "Pen", amount = 1 });
+
+        Assert.Equal(expectedUnlocks, shop.Unlocked);
+        Assert.Equal(chosen, GameManager.Ins.gameData.ChosenItem);
+        Assert.Equal(stars, Prefs.GetInt("StarsCount"));
+        Assert.Equal(expectedWarnings, log.Warnings.Count(w => w.Message.Contains("no locked dispenser", StringComparison.Ordinal)));
+        Assert.Empty(log.Errors);
+    }
+
     private sealed class FakeChestRoom : IChestRoomEvents
     {
         public event Action<ChestRewardInstance>? OnChestOpened;
         public Action<List<ChestReward>>? FilterRewardsCallback { get; set; }
         public bool HasBestReward { get; init; }
         public void StartChestRoom() => OnChestOpened?.Invoke(new ChestRewardInstance());
+    }
+
+    private sealed class FakeShop : IShopEvents
+    {
+        public event Action<ShopSelectionEventData>? OnSelectedItemChanged;
+        public int Locked { get; set; }
+        public int Unlocked { get; private set; }
+
+        public int InstaUnlockRandomItem(int pageId)
+        {
+            if (Locked == 0)
+            {
+                return -1;
+            }
+            Locked--;
+            Unlocked++;
+            OnSelectedItemChanged?.Invoke(new ShopSelectionEventData(new ShopItemData { itemName = "0" + Unlocked }, false));
+            return Unlocked;
+        }
+
+        public bool GetIdsByName(string itemName, out int itemId, out int pageId)
+        {
+            itemId = 0;
+            pageId = 0;
+            return false;
+        }
+
+        public void UnlockItem(int itemId, int pageId)
+        {
+        }
+
+        public int LockedItemsCount(int pageId) => Locked;
     }
 }

@@ -9,7 +9,7 @@ namespace Batterline.Game.Tests.Core;
 public sealed class LevelFlowComponentTests
 {
     [Fact]
-    public void TheBakedModelAppearsOncePerSceneAndNeverInABonusLevel()
+    public void TheBakedModelAppearsOncePerSceneOneUnitAboveTheSlot()
     {
         using TestGame game = TestScenes.Start();
         game.Host.StepFrame();

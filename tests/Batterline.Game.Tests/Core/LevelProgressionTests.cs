@@ -44,4 +44,25 @@ public sealed class LevelProgressionTests
         Assert.Equal(expectedDrawn, progression.currentDistanceTraveled, 3);
         Assert.InRange(progression.Progress, 0f, 1f);
     }
+
+    [Theory]
+    [InlineData(5f, 0f, false)]
+    [InlineData(5f, -3f, false)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(5f, 5f, true)]
+    public void ABonusBarFillsOnlyFromAReportWithARealTotal(float progress, float total, bool awarded)
+    {
+        using TestGame game = TestScenes.Start(seedPrefs: () =>
+        {
+            Batterline.Engine.Storage.Prefs.SetInt("Level", 4);
+            Batterline.Engine.Storage.Prefs.SetInt("BonusLevel", 0);
+        });
+        Assert.True(GameManager.Ins.bonusLevel);
+        int stars = GameManager.Ins.gameData.StarsCount;
+
+        GameManager.Ins.uIControll!.FillLevelProgressionImage(progress, total);
+
+        Assert.Equal(awarded, GameManager.Ins.gameData.StarsCount > stars);
+        Assert.Equal(awarded ? 1 : 0, GameManager.Ins.gameData.BonusLevel);
+    }
 }

@@ -8,14 +8,21 @@ namespace Batterline.Game.Tests.Core;
 
 public sealed class TheWorldTests
 {
-    [Fact]
-    public void TheWorldSitsInItsSlotKeepingItsOwnHeightAndDepth()
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void AWorldSpawnedAtTheOriginMovesToItsSlotKeepingItsOwnHeightAndDepth(bool stacking, int slot)
     {
         using TestGame game = TestScenes.Start();
-        SceneObject world = GameManager.Ins.GetCurrentWorld();
+        GameManager manager = GameManager.Ins;
+        manager.worldCounter = slot;
+        Template template = stacking ? manager.syrupPancakeWorldToSpawn[0] : manager.theWorldsToSpawn[1];
+        SceneObject world = Component.Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        world.GetComponent<TheWorld>()!.startPositionSelf = new System.Numerics.Vector3(5f, 0.25f, -0.5f);
 
-        Assert.Equal(0f, world.Transform.Position.X, 4);
-        Assert.Equal(world.GetComponent<TheWorld>()!.startPositionSelf.Y, world.Transform.Position.Y, 4);
+        game.Host.StepFrame();
+
+        Assert.Equal(new System.Numerics.Vector3(GameManager.WorldSpacing * slot, 0.25f, -0.5f), world.Transform.Position);
     }
 
     [Theory]

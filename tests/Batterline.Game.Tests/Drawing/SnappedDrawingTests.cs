@@ -159,6 +159,27 @@ public sealed class SnappedDrawingTests
         Assert.Equal(0, GameManager.Ins.GamePhase);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void AFingerThatDoesNotMoveGivesNoDirectionAndTheRiderStaysOnThePath(float at)
+    {
+        using var run = RiderRun.Start(true, s_outline, s_next);
+        // At 3 the finger rests on the path's end, where the look ahead has nowhere to go either.
+        Vector2 finger = s_outline.Points[0] + new Vector2(at, 0f);
+        run.Host.Pointer.Down(RiderRun.Screen(finger));
+        for (int k = 0; k < 90; k++)
+        {
+            run.Host.StepFrame();
+            Assert.True(float.IsFinite(run.Rider.dot_TouchDirection), $"frame {k}: direction {run.Rider.dot_TouchDirection}");
+            Vector3 p = run.Rider.Transform.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"frame {k}: rider at {p}");
+            Quaternion r = run.Rider.Transform.Rotation;
+            Assert.True(float.IsFinite(r.X) && float.IsFinite(r.W), $"frame {k}: rider turned {r}");
+        }
+        Assert.Equal(0f, run.Rider.dot_TouchDirection);
+    }
+
     private static float FingerOffset(Finger finger, int frame) => finger switch
     {
         Finger.Forward => 0.3f * frame,

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Batterline.Engine.Input;
 using Batterline.Engine.Paths;
+using Batterline.Engine.Physics;
+using Batterline.Engine.Scene;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
 using Batterline.Game.Services;
@@ -125,16 +128,24 @@ public sealed class SplineRiderControllTests
         Haptics.Pulsed -= Pulsed;
     }
 
-    [Fact]
-    public void TheBotCanAimAtAnyPointOfTheCurrentPath()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.2f)]
+    [InlineData(3f)]
+    public void TheBotCanAimAtAnyPointOfTheCurrentPath(float distance)
     {
         using var run = RiderRun.Start(true, s_long, s_top);
-        Vector2 start = run.Rider.GetScreenPointAtDistance(0f);
-        Vector2 end = run.Rider.GetScreenPointAtDistance(s_long.Length);
+        // A first touch beside the pan lifts the hovering pan into place.
+        run.Host.Pointer.Tap(new Vector2(4f, 4f));
+        run.Host.StepSeconds(0.3f);
+        Vector2 aim = run.Rider.GetScreenPointAtDistance(distance);
 
-        Assert.Equal(RiderRun.Screen(s_long.Points[0]), start);
-        Assert.Equal(RiderRun.Screen(s_long.Points[1]), end);
-        Assert.True(end.X > start.X);
+        // A finger there lands, through the camera's own ray, on the pan right at that point of the path.
+        Ray ray = GameManager.Ins.mainCam.ScreenPointToRay(aim);
+        Assert.True(Physics.Raycast(in ray, SplineRiderControll.TouchRayLength, run.Rider.panHitLayer, out RayHit hit));
+        Vector3 onPath = run.Rider.CurrentPath!.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
+        Assert.True(Vector2.Distance(new Vector2(hit.Point.X, hit.Point.Z), new Vector2(onPath.X, onPath.Z)) < 0.03f,
+            $"aimed at {onPath}, landed at {hit.Point}");
     }
 
     [Theory]
@@ -186,5 +197,82 @@ public sealed class SplineRiderControllTests
         run.Host.Pointer.Down(finger);
         run.Host.StepFrames(7);
         Assert.Equal(6 * RiderRun.FrameTime * 5f, run.Rider.distanceTravelled, 4);
+    }
+
+    public enum DevKey
+    {
+        P,
+        A,
+        S,
+    }
+
+    [Theory]
+    [InlineData(DevKey.P, true)]
+    [InlineData(DevKey.P, false)]
+    [InlineData(DevKey.A, true)]
+    [InlineData(DevKey.A, false)]
+    [InlineData(DevKey.S, true)]
+    [InlineData(DevKey.S, false)]
+    public void TheDrawingShortcutsWorkOnlyInDevelopmentRuns(DevKey key, bool dev)
+    {
+        using TestGame game = TestScenes.Start(TestPaths.Content(s_long, s_top), new GameSceneOptions { SnappedDrawing = false }, dev: dev);
+        game.Host.StepFrame();
+        GameManager.Ins.gameStarted = true;
+        SplineRiderControll rider = Component.FindObjectOfType<SplineRiderControll>()!;
+        game.Host.Pointer.Down(new Vector2(40f, 900f));
+        game.Host.StepFrames(12);
+        float before = rider.distanceTravelled;
+
+        switch (key)
+        {
+            case DevKey.P:
+                // Held P is an obstacle hit while the finger is down: the rider is pushed back and must wait.
+                game.Host.HoldKey(Key.P);
+                game.Host.StepFrames(2);
+                game.Host.ReleaseKey(Key.P);
+                game.Host.StepSeconds(0.3f);
+                Assert.Equal(dev, rider.resetByLettingGo);
+                Assert.Equal(dev, rider.distanceTravelled < before);
+                Assert.Equal(0, rider.splineCounter);
+                break;
+            case DevKey.A:
+                // Released A finishes the path at once.
+                game.Host.PressKey(Key.A);
+                game.Host.StepFrames(2);
+                Assert.Equal(dev ? 1 : 0, rider.splineCounter);
+                break;
+            default:
+                // Held S moves a rider that waits for the finger to lift back along its path.
+                rider.resetByLettingGo = true;
+                game.Host.HoldKey(Key.S);
+                game.Host.StepFrames(10);
+                game.Host.ReleaseKey(Key.S);
+                Assert.Equal(dev ? before - 10 * RiderRun.FrameTime * rider.speed : before, rider.distanceTravelled, 3);
+                break;
+        }
+    }
+
+    [Fact]
+    public void TheCameraTargetOfThePathIsOneObjectReusedAtEveryPathChange()
+    {
+        using var run = RiderRun.Start(false, s_long, s_middle, s_top);
+        var targets = new List<Transform> { run.Rider.GetCurrentSpline() };
+        var places = new List<Vector3> { targets[0].Position };
+        // The zoom camera asks for the target at every path change.
+        void Changed()
+        {
+            targets.Add(run.Rider.GetCurrentSpline());
+            places.Add(targets[^1].Position);
+        }
+        SplineRiderControll.OnSplineChangedHandler += Changed;
+        run.HoldUntil(() => run.Rider.splineCounter == 2 && !run.Rider.changeLanes);
+        SplineRiderControll.OnSplineChangedHandler -= Changed;
+
+        Assert.Equal(3, targets.Count);
+        Assert.All(targets, t => Assert.Same(targets[0], t));
+        Assert.Equal(1, Scene.Active.Objects.Count(o => !o.IsDestroyed && o.Name == "CurrentSplineTarget"));
+        // The one target moves with the paths, which lie one unit apart.
+        Assert.InRange(Vector3.Distance(places[0], places[1]), 0.9f, 1.1f);
+        Assert.InRange(Vector3.Distance(places[1], places[2]), 0.9f, 1.1f);
     }
 }

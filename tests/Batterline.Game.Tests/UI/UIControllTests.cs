@@ -75,19 +75,21 @@ public sealed class UIControllTests
     {
         using TestGame game = TestScenes.Start();
         UIControll ui = Component.FindObjectOfType<UIControll>()!;
-        Assert.False(ui.IsMenuButtonShown(MenuButton.Shop));
-        Assert.False(ui.IsMenuButtonShown(MenuButton.Wheel));
+        // The shop and the wheel register with their buttons; the chest room opens from a level's end, not the menu.
+        Assert.True(ui.IsMenuButtonShown(MenuButton.Shop));
+        Assert.True(ui.IsMenuButtonShown(MenuButton.Wheel));
+        Assert.False(ui.IsMenuButtonShown(MenuButton.ChestRoom));
         Assert.True(ui.IsMenuButtonShown(MenuButton.Settings));
 
-        var shop = new SceneObject("Shop Screen", ui.Transform).AddComponent<PanelScreen>();
-        shop.SceneObject.SetActive(false);
-        ui.RegisterScreen(ScreenNames.Shop, shop, MenuButton.Shop);
-        Assert.True(ui.IsMenuButtonShown(MenuButton.Shop));
+        var room = new SceneObject("Chest Screen", ui.Transform).AddComponent<PanelScreen>();
+        room.SceneObject.SetActive(false);
+        ui.RegisterScreen(ScreenNames.ChestRoom, room, MenuButton.ChestRoom);
+        Assert.True(ui.IsMenuButtonShown(MenuButton.ChestRoom));
 
-        ui.GetMenuButton(MenuButton.Shop)!.Click();
-        Assert.True(shop.IsOpen);
+        ui.GetMenuButton(MenuButton.ChestRoom)!.Click();
+        Assert.True(room.IsOpen);
         Assert.True(ui.CloseTopScreen());
-        Assert.False(shop.IsOpen);
+        Assert.False(room.IsOpen);
     }
 
     [Fact]

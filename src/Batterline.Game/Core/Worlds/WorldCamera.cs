@@ -12,7 +12,7 @@ public static class WorldCamera
     public const float StraightPitch = 80f;
     public const float FlipPitch = 52f;
     public const float FlipDistanceFactor = 0.74f;
-    public const float StackPitch = 30f;
+    public const float StackPitch = 34f;
     public const float StackDistance = 13f * KitchenLayout.WorldScale;
     public const float StackLookHeight = 0.5f * KitchenLayout.WorldScale;
 

@@ -4,6 +4,7 @@ using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Drawing;
+using Batterline.Game.Meta;
 using Batterline.Game.Effects;
 using Batterline.Game.Effects.Dispensers;
 using Batterline.Game.Stages;
@@ -29,6 +30,7 @@ public static class WorldTemplates
             TheWorld world = root.AddComponent<TheWorld>();
             BuildRoom(root.Transform, m);
             BuildPanWorld(root, world, m, look.OrderPapers);
+            root.AddComponent<KeySpawner>().keyTemplate = KeyTemplates.Key;
         });
     }
 
@@ -106,6 +108,7 @@ public static class WorldTemplates
             new Vector3(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight, 0f) + Modelled(1.3f, -0.12f, 0f));
         PanSelector.GatherModel(pan);
         world.panAnimated = pan;
+        pan.AddComponent<PanModelView>();
 
         // The finger's ray lands on this thin slab at the batter's height.
         SceneObject surface = WorldParts.Empty(pan.Transform, "PanSurface", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));

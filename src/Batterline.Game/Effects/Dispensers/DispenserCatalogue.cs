@@ -28,8 +28,32 @@ public static class DispenserCatalogue
             new DispenserModel("00", "Squeeze bottle", SqueezeBottle),
             new DispenserModel("01", "Piping bag", PipingBag),
             new DispenserModel("02", "Batter jug", BatterJug),
+            Shop("03", "Acorn"),
+            Shop("04", "Carrot"),
+            Shop("05", "Honey pot"),
+            Shop("06", "Funnel"),
+            Shop("07", "Toadstool"),
+            Shop("08", "Minty bottle"),
+        },
+        new[]
+        {
+            Shop("10", "Rocket"),
+            Shop("11", "Lighthouse"),
+            Shop("12", "Penguin"),
+            Shop("13", "Teapot"),
+            Shop("14", "Garden piping bag"),
+            Shop("15", "Baster"),
+            Shop("16", "Night rocket"),
+            Shop("17", "Violet toadstool"),
+            Shop("18", "Harbour lighthouse"),
+            Shop("19", "Rose teapot"),
+            Shop("110", "Forest acorn"),
+            Shop("111", "Scarf penguin"),
         },
     };
+
+    /// <summary>A shop dispenser whose model is made with the shop's other models.</summary>
+    private static DispenserModel Shop(string itemName, string name) => new(itemName, name, () => Meta.Models.DispenserModels.Mesh(itemName));
 
     public static DispenserModel? Find(string itemName)
     {

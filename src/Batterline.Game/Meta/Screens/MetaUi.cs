@@ -1,0 +1,121 @@
+using System.Numerics;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Engine.UI;
+
+namespace Batterline.Game.Meta.Screens;
+
+/// <summary>The reward screens' shared palette and widgets: warm cards, rounded buttons, big outlined text.</summary>
+internal static class MetaUi
+{
+    public static readonly Color Ink = new(0.42f, 0.21f, 0.1f);
+    public static readonly Color Cream = new(1f, 0.965f, 0.894f);
+    public static readonly Color Card = new(1f, 0.945f, 0.85f);
+    public static readonly Color Tile = new(0.98f, 0.87f, 0.7f);
+    public static readonly Color TileLocked = new(0.83f, 0.74f, 0.64f);
+    public static readonly Color Orange = new(0.96f, 0.55f, 0.16f);
+    public static readonly Color Green = new(0.36f, 0.72f, 0.35f);
+    public static readonly Color Blue = new(0.27f, 0.55f, 0.86f);
+    public static readonly Color Grey = new(0.62f, 0.57f, 0.52f);
+    public static readonly Color Shadow = new(0.3f, 0.14f, 0.05f, 0.32f);
+    public static readonly Color Dim = new(0.12f, 0.06f, 0.03f, 0.55f);
+
+    /// <summary>A full-screen canvas over the game, hidden until opened, with a dimmed backdrop that swallows taps.</summary>
+    public static SceneObject Screen(string name, int sortingOrder)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var back = new SceneObject("Backdrop", o.Transform);
+        back.AddComponent<RectTransform>().Stretch();
+        back.AddComponent<Image>().Color = Dim;
+        return o;
+    }
+
+    public static RectTransform Place(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        RectTransform rect = RectTransform.On(o);
+        rect.SetAnchor(anchor, size);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, float radius, bool shadow = true)
+    {
+        var o = new SceneObject(name, parent);
+        Place(o, anchor, position, size);
+        Image image = o.AddComponent<Image>();
+        image.Color = colour;
+        image.CornerRadius = radius;
+        if (shadow)
+        {
+            image.ShadowColor = Shadow;
+        }
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour, Color outline, string value = "")
+    {
+        var o = new SceneObject(name, parent);
+        Place(o, anchor, position, size);
+        Text text = o.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = colour;
+        text.OutlineColor = outline;
+        text.OutlineWidth = outline.A > 0f ? 3f : 0f;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        text.Value = value;
+        return text;
+    }
+
+    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, string caption, Action onClick, float fontSize = 30f)
+    {
+        Image face = Panel(parent, name, anchor, position, size, colour, Math.Min(size.Y * 0.5f, 28f));
+        Button button = face.SceneObject.AddComponent<Button>();
+        button.OnClick += onClick;
+        Text text = Label(face.Transform, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(16f, 8f), fontSize, Cream, Darker(colour), caption);
+        text.AutoFit = true;
+        return button;
+    }
+
+    public static RawImage Picture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, RenderTarget? target)
+    {
+        var o = new SceneObject(name, parent);
+        Place(o, anchor, position, size);
+        RawImage picture = o.AddComponent<RawImage>();
+        picture.Target = target;
+        picture.RaycastTarget = false;
+        return picture;
+    }
+
+    /// <summary>A frame of four bars round its parent: marks a selection without hiding what it frames.</summary>
+    public static SceneObject Frame(Transform parent, string name, Color colour, float thickness)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Stretch();
+        // Canvas y runs down: anchor y 0 is the top edge.
+        Bar(o.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, thickness), new Vector2(0.5f, 0f), colour);
+        Bar(o.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, thickness), new Vector2(0.5f, 1f), colour);
+        Bar(o.Transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(thickness, 0f), new Vector2(0f, 0.5f), colour);
+        Bar(o.Transform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(thickness, 0f), new Vector2(1f, 0.5f), colour);
+        return o;
+    }
+
+    public static Color Darker(Color c) => new(c.R * 0.6f, c.G * 0.6f, c.B * 0.6f, 1f);
+
+    private static void Bar(Transform parent, Vector2 min, Vector2 max, Vector2 size, Vector2 pivot, Color colour)
+    {
+        var o = new SceneObject("Bar", parent);
+        RectTransform rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = Vector2.Zero;
+        Image image = o.AddComponent<Image>();
+        image.Color = colour;
+        image.CornerRadius = Math.Max(size.X, size.Y) * 0.5f;
+        image.RaycastTarget = false;
+    }
+}
