@@ -18,11 +18,11 @@ public static class ProgressShowcase
     public const float ViewSize = 72f;
     public const float ViewGap = 12f;
     public const float ViewTop = 160f;
-    public const float StandSpacing = 10f;
-    public const float CameraDistance = 8.4f;
+    public const float StandSpacing = 10f * KitchenLayout.WorldScale;
+    public const float CameraDistance = 8.4f * KitchenLayout.WorldScale;
     public const float CameraPitch = 58f;
 
-    public static readonly Vector3 Origin = new(0f, -60f, 0f);
+    public static readonly Vector3 Origin = new(0f, -60f * KitchenLayout.WorldScale, 0f);
     public static readonly Color Done = new(0.72f, 0.87f, 0.6f);
     public static readonly Color Current = new(1f, 0.84f, 0.4f);
     public static readonly Color ToCome = new(0.84f, 0.8f, 0.76f);
@@ -46,7 +46,7 @@ public static class ProgressShowcase
         int layer = Layers.NameToLayer(LayerName);
         mainCamera.CullingMask &= ~(1 << layer);
         // A pancake still to come shows as its shadow: a plain disc over it.
-        s_cover ??= MeshShapes.Disc(2.5f, 48, dome: 0.15f, rings: 4, name: "ShowcaseCover");
+        s_cover ??= MeshShapes.Disc(2.5f * KitchenLayout.WorldScale, 48, dome: 0.15f * KitchenLayout.WorldScale, rings: 4, name: "ShowcaseCover");
         s_coverMaterial ??= new Material("Showcase cover", new Color(0.74f, 0.69f, 0.64f), MaterialKind.Unlit);
         var root = new SceneObject("Showcase");
         root.Transform.Position = Origin;
@@ -70,18 +70,18 @@ public static class ProgressShowcase
             showcase.positions[i] = stand.Transform;
 
             var cover = new SceneObject("StencilCube" + n, root.Transform) { Layer = layer };
-            cover.Transform.LocalPosition = stand.Transform.LocalPosition + new Vector3(0f, 0.25f, 0f);
+            cover.Transform.LocalPosition = stand.Transform.LocalPosition + new Vector3(0f, 0.25f * KitchenLayout.WorldScale, 0f);
             cover.AddComponent<MeshFilter>().SharedMesh = s_cover;
             cover.AddComponent<MeshRenderer>().SharedMaterial = s_coverMaterial;
             showcase.stencilCubes[i] = cover;
 
             var cameraObject = new SceneObject("RewardCam" + n, root.Transform);
-            cameraObject.Transform.LocalPosition = stand.Transform.LocalPosition + WorldCamera.OffsetFor(CameraPitch, CameraDistance, 0.1f);
+            cameraObject.Transform.LocalPosition = stand.Transform.LocalPosition + WorldCamera.OffsetFor(CameraPitch, CameraDistance, 0.1f * KitchenLayout.WorldScale);
             cameraObject.Transform.LocalRotation = WorldCamera.Pitch(CameraPitch);
             Camera camera = cameraObject.AddComponent<Camera>();
             camera.FieldOfView = 34f;
             camera.Near = 1f;
-            camera.Far = 30f;
+            camera.Far = 30f * KitchenLayout.WorldScale;
             camera.Target = Targets[i];
             camera.CullingMask = 1 << layer;
             camera.ClearColor = ToCome;

@@ -13,7 +13,7 @@ namespace Batterline.Game.Stages;
 public static class RewardCapture
 {
     public const string LayerName = "RewardCapture";
-    public static readonly Vector3 Origin = new(0f, -120f, 0f);
+    public static readonly Vector3 Origin = new(0f, -120f * KitchenLayout.WorldScale, 0f);
 
     public static MakeSprite Build()
     {
@@ -33,7 +33,7 @@ public static class RewardCapture
         Part(spoon, props.SpoonHandle, props.Wood, Vector3.Zero, layer);
 
         var cameraObject = new SceneObject("RenderCam", root.Transform);
-        cameraObject.Transform.LocalPosition = WorldCamera.OffsetFor(50f, 11f, 0.5f);
+        cameraObject.Transform.LocalPosition = WorldCamera.OffsetFor(50f, 11f * KitchenLayout.WorldScale, 0.5f * KitchenLayout.WorldScale);
         cameraObject.Transform.LocalRotation = WorldCamera.Pitch(50f);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 32f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Stages;
 
@@ -13,7 +14,7 @@ public sealed class StackingProps
 {
     public const float FruitMass = 0.2f;
     /// <summary>Cut pieces a little larger than life, so they read on a stack seen across the counter.</summary>
-    public const float FruitScale = 1.6f;
+    public const float FruitScale = 1.6f * KitchenLayout.WorldScale;
 
     private static StackingProps? s_shared;
 
