@@ -92,8 +92,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_gate)
         {
             WriteRepeats();
-            _writer?.Dispose();
-            _writer = null;
+            if (_writer != null)
+            {
+                CloseQuietly(_writer);
+                _writer = null;
+            }
         }
     }
 
@@ -118,10 +121,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _writer.Write(' ');
             _writer.WriteLine(text);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writer.Dispose();
-            _writer = null; // a full disk stops the file log, not the game
+            // A full disk or a folder made read-only stops the file log, not the game.
+            StreamWriter writer = _writer;
+            _writer = null;
+            CloseQuietly(writer);
+        }
+    }
+
+    /// <summary>Closing flushes what is buffered, which fails the same way the write did.</summary>
+    private static void CloseQuietly(StreamWriter writer)
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is already lost to this session.
         }
     }
 }

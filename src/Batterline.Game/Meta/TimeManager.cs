@@ -43,7 +43,7 @@ public static class TimeManager
     private static Uri? s_url;
 
     /// <summary>Fetches a request's body; the loopback tests and the desktop both use the real GET.</summary>
-    public static Func<Uri, Task<string>> Fetch { get; set; } = static uri => WebText.GetAsync(uri, RequestTimeout);
+    public static Func<Uri, Task<string>> Fetch { get; set; } = DefaultFetch;
 
     /// <summary>The judge's now: the last world time moved on by the seconds since it came, or the machine's clock.</summary>
     public static DateTime Now => WORLD_CLOCK_URL is null
@@ -58,6 +58,7 @@ public static class TimeManager
         s_inFlight = null;
         s_url = null;
         Configured = false;
+        Fetch = DefaultFetch;
     }
 
     /// <summary>
@@ -86,6 +87,8 @@ public static class TimeManager
         }
         done(Accept(request, url));
     }
+
+    private static Task<string> DefaultFetch(Uri uri) => WebText.GetAsync(uri, RequestTimeout);
 
     private static Task<string> Start(Uri url)
     {

@@ -102,4 +102,46 @@ public sealed class FileLogSinkTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void ADiskThatFillsMidGameStopsTheLogNotTheGame()
+    {
+        // Every write to this device fails as a full disk does.
+        FileLogSink sink = FileLogSink.TryOpen("/dev/full", LogLevel.Info, out _)!;
+        for (int i = 0; i < 3; i++)
+        {
+            sink.Write(new LogEntry(LogLevel.Error, "Prefs", "writing failed " + i));
+        }
+        sink.Dispose();
+    }
+
+    [Fact]
+    public void AFileMadeReadOnlyMidGameStopsTheLogNotTheGame()
+    {
+        // Root ignores permissions, so the file is marked immutable, which refuses even an open handle's writes.
+        Assert.True(Environment.IsPrivilegedProcess || OperatingSystem.IsWindows(), "this check needs the immutable flag, which only root may set");
+        string path = Path.Combine(Path.GetTempPath(), "batterline-log-" + Guid.NewGuid().ToString("N") + ".txt");
+        FileLogSink sink = FileLogSink.TryOpen(path, LogLevel.Info, out _)!;
+        sink.Write(new LogEntry(LogLevel.Info, "Game", "before"));
+        Chattr("+i", path);
+        try
+        {
+            sink.Write(new LogEntry(LogLevel.Info, "Game", "after"));
+            sink.Write(new LogEntry(LogLevel.Info, "Game", "later"));
+            sink.Dispose();
+        }
+        finally
+        {
+            Chattr("-i", path);
+        }
+        Assert.Contains("before", File.ReadAllText(path), StringComparison.Ordinal);
+        File.Delete(path);
+    }
+
+    private static void Chattr(string flag, string path)
+    {
+        using var process = System.Diagnostics.Process.Start("chattr", [flag, path]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
 }

@@ -39,7 +39,34 @@ public sealed class PreferenceKillTests : IDisposable
         }
     }
 
-    private int RunAndKill(int linesBeforeKill)
+    [Fact]
+    public void APurchaseKilledMidWayLeavesTheStarsAndTheItemTogether()
+    {
+        const int startStars = 1_000_000;
+        const int price = 7;
+        string path = _folder.File(PreferenceStoreFactory.FileName);
+        using (SqlitePreferenceStore seed = SqlitePreferenceStore.Open(path))
+        {
+            seed.SetInt("StarsCount", startStars);
+        }
+        for (int run = 0; run < Runs / 2; run++)
+        {
+            int lastPrinted = RunAndKill(linesBeforeKill: RandomNumberGenerator.GetInt32(1, 300), "purchase");
+
+            using SqlitePreferenceStore store = SqlitePreferenceStore.Open(path);
+            int bought = store.GetInt("bought");
+            Assert.InRange(bought, lastPrinted, lastPrinted + 1);
+            using var count = store.Connection.CreateCommand();
+            count.CommandText = "SELECT COUNT(*) FROM prefs WHERE key LIKE 'shopItem_%'";
+            long items = (long)count.ExecuteScalar()!;
+            // Never stars without the item or the item without the stars: both moved by exactly the purchases made.
+            Assert.Equal(bought, items);
+            Assert.Equal(startStars - price * bought, store.GetInt("StarsCount"));
+            Assert.True(store.HasKey("shopItem_" + bought.ToString(CultureInfo.InvariantCulture)));
+        }
+    }
+
+    private int RunAndKill(int linesBeforeKill, string mode = "counter")
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Batterline.PrefsKillHelper"))
         {
@@ -48,6 +75,7 @@ public sealed class PreferenceKillTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(_folder.Path);
+        start.ArgumentList.Add(mode);
         using Process helper = Process.Start(start) ?? throw new InvalidOperationException("the kill helper did not start");
         int last = 0;
         for (int i = 0; i < linesBeforeKill; i++)

@@ -4,24 +4,42 @@ using Batterline.Engine.Storage;
 namespace Batterline.PrefsKillHelper;
 
 /// <summary>
-/// Sets the key "counter" to 1, 2, 3, … in the store of the folder given, printing each value once its set has
-/// returned, until it is killed. The kill test reopens the store and expects at least the last printed value.
+/// Writes to the store of the folder given, printing a line once each write has returned, until it is killed.
+/// "counter" (the default) sets the key "counter" to 1, 2, 3, …; "purchase" buys item after item, each one
+/// taking 7 stars from "StarsCount" and storing "shopItem_" + its number in one transaction. The kill tests
+/// reopen the store and check what they find against the last line printed.
 /// </summary>
 public static class Program
 {
+    public const int PurchasePrice = 7;
+
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is < 1 or > 2)
         {
-            Console.Error.WriteLine("usage: Batterline.PrefsKillHelper DATA_FOLDER");
+            Console.Error.WriteLine("usage: Batterline.PrefsKillHelper DATA_FOLDER [counter|purchase]");
             return 2;
         }
         using SqlitePreferenceStore store = SqlitePreferenceStore.Open(Path.Combine(args[0], PreferenceStoreFactory.FileName));
         TextWriter output = Console.Out;
-        for (int value = store.GetInt("counter") + 1; ; value++)
+        bool purchase = args.Length == 2 && args[1] == "purchase";
+        for (int value = (purchase ? store.GetInt("bought") : store.GetInt("counter")) + 1; ; value++)
         {
-            store.SetInt("counter", value);
-            store.SetString("counterText", value.ToString(CultureInfo.InvariantCulture));
+            if (purchase)
+            {
+                int item = value;
+                store.Atomically(() =>
+                {
+                    store.SetInt("StarsCount", store.GetInt("StarsCount") - PurchasePrice);
+                    store.SetInt("shopItem_" + item.ToString(CultureInfo.InvariantCulture), 1);
+                    store.SetInt("bought", item);
+                });
+            }
+            else
+            {
+                store.SetInt("counter", value);
+                store.SetString("counterText", value.ToString(CultureInfo.InvariantCulture));
+            }
             output.Write(value.ToString(CultureInfo.InvariantCulture));
             output.Write('\n');
             output.Flush();
