@@ -15,7 +15,11 @@ public static class MathX
     /// <summary>Two vectors are equal when the sum of their squared component differences is below this.</summary>
     public const float EqualityTolerance = 1e-10f;
 
-    /// <summary>Below this length a vector has no direction.</summary>
+    /// <summary>
+    /// Below this length a vector has no direction, for every <see cref="SafeNormalize(Vector3)"/> in the game:
+    /// well above the rounding noise of a difference of unit-sized floats (about 1e-7), well below any length
+    /// the game moves or draws.
+    /// </summary>
     public const float NormalizeEpsilon = 1e-5f;
 
     public static bool Approximately(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < EqualityTolerance;
@@ -85,16 +89,21 @@ public static class MathX
     }
 
     /// <summary>The unit vector, or zero for a vector too short to have a direction.</summary>
-    public static Vector3 SafeNormalize(Vector3 v)
+    public static Vector3 SafeNormalize(Vector3 v) => SafeNormalize(v, Vector3.Zero);
+
+    /// <summary>The unit vector, or <paramref name="fallback"/> for a vector too short to have a direction.</summary>
+    public static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
     {
         float length = v.Length();
-        return length > NormalizeEpsilon ? v / length : Vector3.Zero;
+        return length > NormalizeEpsilon ? v / length : fallback;
     }
 
-    public static Vector2 SafeNormalize(Vector2 v)
+    public static Vector2 SafeNormalize(Vector2 v) => SafeNormalize(v, Vector2.Zero);
+
+    public static Vector2 SafeNormalize(Vector2 v, Vector2 fallback)
     {
         float length = v.Length();
-        return length > NormalizeEpsilon ? v / length : Vector2.Zero;
+        return length > NormalizeEpsilon ? v / length : fallback;
     }
 
     /// <summary>Unsigned angle between two directions in degrees.</summary>

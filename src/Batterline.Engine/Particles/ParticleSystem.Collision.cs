@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 
 namespace Batterline.Engine.Particles;
 
@@ -21,12 +22,12 @@ public sealed partial class ParticleSystem
     /// <summary>Adds a world-space plane; particles stay on the side its normal points to.</summary>
     public void AddCollisionPlane(CollisionPlane plane)
     {
-        float len = plane.Normal.Length();
-        if (len < 1e-8f)
+        Vector3 normal = MathX.SafeNormalize(plane.Normal);
+        if (normal == Vector3.Zero)
         {
             throw new ArgumentException("A collision plane needs a normal.", nameof(plane));
         }
-        _planes.Add(plane with { Normal = plane.Normal / len });
+        _planes.Add(plane with { Normal = normal });
     }
 
     public void ClearCollisionPlanes() => _planes.Clear();

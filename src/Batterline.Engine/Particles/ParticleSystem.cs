@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 
@@ -414,7 +415,7 @@ public sealed partial class ParticleSystem : Component
         if (SimulationSpace == SimulationSpace.World)
         {
             p.Position = Vector3.Transform(localPosition, toWorld);
-            p.Velocity = SafeNormalize(Vector3.TransformNormal(localDirection, toWorld)) * speed;
+            p.Velocity = MathX.SafeNormalize(Vector3.TransformNormal(localDirection, toWorld)) * speed;
         }
         else
         {
@@ -459,11 +460,5 @@ public sealed partial class ParticleSystem : Component
         float angle = NextFloat() * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
-    }
-
-    private static Vector3 SafeNormalize(Vector3 v)
-    {
-        float len = v.Length();
-        return len > 1e-8f ? v / len : Vector3.Zero;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 using Batterline.Engine.Rendering;
 
 namespace Batterline.Engine.Paths;
@@ -31,7 +32,7 @@ public static class RoadMeshBuilder
         {
             Vector3 tangent = LocalTangent(points, i, path.IsClosedLoop);
             Vector3 right = Vector3.Cross(VertexPath.Up, tangent);
-            right = right.LengthSquared() > 1e-12f ? Vector3.Normalize(right) : Vector3.UnitX;
+            right = MathX.SafeNormalize(right, Vector3.UnitX);
             Vector3 left = points[i] - right * half;
             Vector3 rightPoint = points[i] + right * half;
             float v = along[i] * tiling;

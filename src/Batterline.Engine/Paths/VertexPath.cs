@@ -112,8 +112,7 @@ public sealed class VertexPath
     {
         Locate(distance, end, out int i, out float t);
         Vector3 dir = Vector3.Lerp(_tangents[i], _tangents[i + 1], t);
-        float len = dir.Length();
-        dir = len > 1e-12f ? dir / len : _tangents[i];
+        dir = MathX.SafeNormalize(dir, _tangents[i]);
         return ToWorldDirection(dir);
     }
 
@@ -125,7 +124,7 @@ public sealed class VertexPath
     public Quaternion GetRotationAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Loop)
     {
         Vector3 forward = GetDirectionAtDistance(distance, end);
-        Vector3 up = _identity ? Up : SafeNormalize(Vector3.TransformNormal(Up, _localToWorld), Up);
+        Vector3 up = _identity ? Up : MathX.SafeNormalize(Vector3.TransformNormal(Up, _localToWorld), Up);
         return MathX.LookRotation(forward, up);
     }
 
@@ -219,15 +218,9 @@ public sealed class VertexPath
     private Vector3 ToWorld(Vector3 local) => _identity ? local : Vector3.Transform(local, _localToWorld);
 
     private Vector3 ToWorldDirection(Vector3 local) =>
-        _identity ? local : SafeNormalize(Vector3.TransformNormal(local, _localToWorld), local);
+        _identity ? local : MathX.SafeNormalize(Vector3.TransformNormal(local, _localToWorld), local);
 
-    private static Vector3 Normal(Vector3 tangent) => SafeNormalize(Vector3.Cross(Up, tangent), Vector3.UnitX);
-
-    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
-    {
-        float len = v.Length();
-        return len > 1e-12f ? v / len : fallback;
-    }
+    private static Vector3 Normal(Vector3 tangent) => MathX.SafeNormalize(Vector3.Cross(Up, tangent), Vector3.UnitX);
 
     private void Finish()
     {
@@ -264,8 +257,8 @@ public sealed class VertexPath
             {
                 outgoing = Vector3.Zero;
             }
-            Vector3 sum = SafeNormalize(incoming, Vector3.Zero) + SafeNormalize(outgoing, Vector3.Zero);
-            _tangents[i] = SafeNormalize(sum, SafeNormalize(outgoing + incoming, Vector3.UnitZ));
+            Vector3 sum = MathX.SafeNormalize(incoming) + MathX.SafeNormalize(outgoing);
+            _tangents[i] = MathX.SafeNormalize(sum, MathX.SafeNormalize(outgoing + incoming, Vector3.UnitZ));
         }
     }
 

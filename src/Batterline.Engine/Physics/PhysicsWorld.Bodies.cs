@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using static Batterline.Engine.Physics.ShapeQueries;
+using Batterline.Engine.Maths;
 
 namespace Batterline.Engine.Physics;
 
@@ -420,7 +421,7 @@ internal sealed partial class PhysicsWorld
         }
         Vector3 selfVelocity = self is Rigidbody s ? s.Velocity : Vector3.Zero;
         Vector3 otherVelocity = other is Rigidbody o ? o.Velocity : Vector3.Zero;
-        Vector3 normal = MathSafe(target.Transform.Position - otherCollider.Transform.Position);
+        Vector3 normal = MathX.SafeNormalize(target.Transform.Position - otherCollider.Transform.Position);
         Collision collision = _collision ??= new Collision(otherCollider);
         collision.Set(otherCollider, otherCollider.Transform.Position, normal, otherVelocity - selfVelocity);
         switch (phase)
@@ -477,12 +478,6 @@ internal sealed partial class PhysicsWorld
     {
         ulong x = a.RigidBodyId, y = b.RigidBodyId;
         return x < y ? (long)((x << 32) | y) : (long)((y << 32) | x);
-    }
-
-    private static Vector3 MathSafe(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 1e-6f ? v / length : Vector3.Zero;
     }
 
     private static Vector3 V(in JVector v) => new(v.X, v.Y, v.Z);

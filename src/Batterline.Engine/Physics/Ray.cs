@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 
 namespace Batterline.Engine.Physics;
 
@@ -8,8 +9,7 @@ public readonly struct Ray
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
-        float length = direction.Length();
-        Direction = length > 1e-12f ? direction / length : Vector3.Zero;
+        Direction = MathX.SafeNormalize(direction);
     }
 
     public Vector3 Origin { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 
 namespace Batterline.Engine.Rendering;
 
@@ -37,7 +38,7 @@ public static class MeshShapes
                 : i == rings - 1 ? profile[i] - profile[i - 1]
                 : smooth ? profile[i + 1] - profile[i - 1] : profile[i] - profile[i - 1];
             // The lit side is on the left of travel: up for a floor running outwards, inwards for a wall going up.
-            Vector2 n2 = SafeNormalize(new Vector2(-tangent.Y, tangent.X));
+            Vector2 n2 = MathX.SafeNormalize(new Vector2(-tangent.Y, tangent.X));
             if (n2 == Vector2.Zero)
             {
                 n2 = Vector2.UnitY;
@@ -150,11 +151,5 @@ public static class MeshShapes
         var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Uvs = uvs };
         mesh.SetTriangles(0, triangles);
         return mesh;
-    }
-
-    private static Vector2 SafeNormalize(Vector2 v)
-    {
-        float len = v.Length();
-        return len > 1e-8f ? v / len : Vector2.Zero;
     }
 }

@@ -48,7 +48,7 @@ public static class GameScene
         UIControll hud = UIControllLayout.Build(ui, data, progression).Controll;
         progression.ui = hud;
         hud.openOnStart = options.OpenScreen;
-        SaveWarningBanner.Build();
+        UIControllLayout.PlaceSaveWarning(SaveWarningBanner.Build());
         PlayerDiedScreen.Build();
 
         var managerObject = new SceneObject("GameManager");

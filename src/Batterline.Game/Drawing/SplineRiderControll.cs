@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Input;
 using Batterline.Engine.Particles;
+using Batterline.Engine.Maths;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
@@ -281,7 +282,7 @@ public sealed partial class SplineRiderControll : Component
             return;
         }
         Vector3 start = path.GetPointAtDistance(0f, endOfPathInstruction);
-        Transform.Position = MoveTowards(Transform.Position, start, goTONextSpline * EngineTime.DeltaTime);
+        Transform.Position = MathX.MoveTowards(Transform.Position, start, goTONextSpline * EngineTime.DeltaTime);
         Transform.Rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
 
         Vector3 follower = followSpline != null ? followSpline.Transform.Position : Transform.Position;
@@ -379,11 +380,4 @@ public sealed partial class SplineRiderControll : Component
 
     private void PlaceRider(VertexPath path) =>
         Transform.Position = path.GetPointAtDistance(distanceTravelled, endOfPathInstruction);
-
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        Vector3 delta = target - current;
-        float distance = delta.Length();
-        return distance <= maxDelta || distance < 1e-12f ? target : current + delta / distance * maxDelta;
-    }
 }

@@ -49,12 +49,20 @@ public sealed class LocalizationManager : KeepAliveSingleton<LocalizationManager
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language, or "Undefined".</summary>
-    public string GetText(string key)
+    public string GetText(string key) => TextIn(currentLanguageID, key);
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in the language this scene shows. A language picked mid-scene shows from the
+    /// next load, so a panel first opened after the pick still speaks the language of the screen around it.
+    /// </summary>
+    public string GetShownText(string key) => TextIn(ShownLanguageID, key);
+
+    private string TextIn(int id, string key)
     {
         for (int i = 0; i < languages.Count; i++)
         {
             Language language = languages[i];
-            if (language.languageID != currentLanguageID)
+            if (language.languageID != id)
             {
                 continue;
             }

@@ -3,7 +3,10 @@ using Batterline.Engine.UI;
 
 namespace Batterline.Game.UI;
 
-/// <summary>Fills the text widget on its object with the text of <see cref="key"/>, when it starts and on each refresh.</summary>
+/// <summary>
+/// Fills the text widget on its object with the text of <see cref="key"/>, when it starts and on each refresh, in the
+/// language the scene was built in.
+/// </summary>
 public sealed class LocalizationUIText : Component
 {
     public string key = "";
@@ -20,7 +23,7 @@ public sealed class LocalizationUIText : Component
             return;
         }
         LocalizationManager? manager = LocalizationManager.Instance;
-        _text.Value = manager is null ? LocalizationManager.Undefined : manager.GetText(key);
+        _text.Value = manager is null ? LocalizationManager.Undefined : manager.GetShownText(key);
     }
 
     /// <summary>A new key and the text at once.</summary>

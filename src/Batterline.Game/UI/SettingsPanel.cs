@@ -21,6 +21,10 @@ public sealed class SettingsPanel : Component
     public Dropdown language = null!;
     public SceneObject languageNote = null!;
     public PanelScreen confirm = null!;
+    public UIControll ui = null!;
+
+    /// <summary>The reset confirmation opens over the settings, so Esc closes it first.</summary>
+    public const string ConfirmScreen = "settings/reset";
 
     /// <summary>Applies the stored sound switch; the scene calls it as it is built, before any sound plays.</summary>
     public static void ApplyStoredSound() => Sound.Enabled = Prefs.GetInt(SoundKey, 1) != 0;
@@ -29,6 +33,7 @@ public sealed class SettingsPanel : Component
     {
         PanelScreen screen = Screen(canvas, "Settings", 640f, out Image card);
         SettingsPanel panel = screen.SceneObject.AddComponent<SettingsPanel>();
+        panel.ui = ui;
         Title(card.Transform, "SETTINGS");
         CloseButton(card.Transform, screen);
 
@@ -43,7 +48,8 @@ public sealed class SettingsPanel : Component
         Text caption = UiKit.Label(box.Transform, "Caption", UiKit.TopLeft, Vector2.Zero, new Vector2(388f, 62f), 30f, UiPalette.DarkInk);
         caption.RectTransform.Stretch(16f, 6f, 16f, 6f);
         panel.language.CaptionText = caption;
-        panel.language.OptionHeight = 50f;
+        // Ten languages fit above the box without reaching the top of the screen.
+        panel.language.OptionHeight = 44f;
         for (int i = 0; i < LanguageIds.Count; i++)
         {
             panel.language.Options.Add(LanguageIds.NativeNames[i]);
@@ -57,6 +63,7 @@ public sealed class SettingsPanel : Component
         Button reset = UiKit.TextButton(card.Transform, "Reset", UiKit.TopCentre, new Vector2(0f, 500f), new Vector2(320f, 70f), UiPalette.Strawberry.WithAlpha(0.85f), "RESET_PROGRESS", 28f);
         panel.confirm = BuildConfirm(canvas, panel);
         reset.OnClick += panel.AskReset;
+        ui.RegisterScreen(ConfirmScreen, panel.confirm);
 
         ui.RegisterScreen(ScreenNames.Settings, screen, MenuButton.Settings);
         screen.SceneObject.SetActive(false);
@@ -84,7 +91,7 @@ public sealed class SettingsPanel : Component
 
     protected override void OnDisable() => language.Hide();
 
-    public void AskReset() => confirm.Open();
+    public void AskReset() => ui.OpenScreen(ConfirmScreen);
 
     /// <summary>Everything the player earned goes; the settings themselves stay.</summary>
     public static void ResetProgress()

@@ -151,9 +151,9 @@ public sealed partial class UIControll : Component, ILevelUi
         lvlProgression ??= GetComponent<LevelProgression>();
         if (LocalizationManager.Instance is { } texts)
         {
-            rewardedPipicaString = texts.GetText(NewDrawingPenKey);
-            rewardedPANString = texts.GetText(NewPenUnlockedKey);
-            rewardWelcomeGift = texts.GetText(WelcomeGiftKey);
+            rewardedPipicaString = texts.GetShownText(NewDrawingPenKey);
+            rewardedPANString = texts.GetShownText(NewPenUnlockedKey);
+            rewardWelcomeGift = texts.GetShownText(WelcomeGiftKey);
         }
         level.SetNumber(gameData.Level);
         starsCount.SetNumber(gameData.StarsCount);
@@ -189,7 +189,7 @@ public sealed partial class UIControll : Component, ILevelUi
         {
             releaseTimer += Time.DeltaTime;
             if (releaseTimer > InactivitySeconds && manager.gamePhase == 0 && manager.worldCounter == 0 && !manager.gameStarted
-                && !tapToPlay.ActiveSelf && !AnyScreenOpen)
+                && !tapToPlay.ActiveSelf && !AnyScreenOpen && !levelFinishedCanvas.ActiveSelf && !bonusCanvas.ActiveSelf)
             {
                 ShowPrompt(TapToPlayKey);
             }

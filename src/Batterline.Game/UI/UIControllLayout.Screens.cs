@@ -57,14 +57,14 @@ public static partial class UIControllLayout
         for (int i = 0; i < boxes.Length; i++)
         {
             // Box 0 stands for the order in progress and is never drawn; 1 to 3 are orders, 4 holds the gift.
-            float x = -150f + (i - 1) * 100f;
+            float x = -150f + (Math.Max(i, 1) - 1) * 100f;
             Image frame = UiKit.Panel(body.Transform, "Box " + i, UiKit.TopCentre, new Vector2(x, 76f), new Vector2(80f, 80f), i == 4 ? UiPalette.Butter.WithAlpha(0.5f) : UiPalette.Track, 18f, shadow: false);
             frame.RaycastTarget = false;
             frame.SceneObject.SetActive(i > 0);
             Image tick = UiKit.Panel(frame.Transform, "Tick", UiKit.Centre, Vector2.Zero, new Vector2(64f, 64f), UiPalette.Mint, 32f, shadow: false);
             tick.RaycastTarget = false;
-            Text mark = UiKit.Label(tick.Transform, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(56f, 56f), 44f, Color.White);
-            mark.Value = "✓";
+            // A drawn tick: not every script's font has the check-mark character.
+            UiKit.Icon(tick.Transform, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(48f, 48f), UiIcons.Tick);
             tick.SceneObject.SetActive(false);
             boxes[i] = i == 4 ? frame.SceneObject : tick.SceneObject;
         }

@@ -53,6 +53,15 @@ public static partial class UIControllLayout
         return new Built(ui, hud, screens, panels);
     }
 
+    /// <summary>The save warning sits just under the level bar and speaks the player's language.</summary>
+    public static void PlaceSaveWarning(SaveWarningBanner banner)
+    {
+        ArgumentNullException.ThrowIfNull(banner);
+        SceneObject panel = banner.SceneObject.FindChild("Banner")!;
+        RectTransform.On(panel).AnchoredPosition = new Vector2(0f, 162f);
+        UiKit.Localized(panel.FindChild("Caption")!.GetComponent<Text>()!, "PROGRESS_NOT_SAVED");
+    }
+
     /// <summary>A clear screen under the whole HUD that catches the first touch of the level.</summary>
     private static void BuildTapToPlayScreen(Transform canvas)
     {
@@ -107,22 +116,22 @@ public static partial class UIControllLayout
     private static void BuildMenuButtons(UIControll ui, Transform canvas)
     {
         var row = new SceneObject("MenuIcons", canvas);
-        UiKit.Place(row, UiKit.BottomCentre, new Vector2(0f, -170f), new Vector2(420f, 120f));
+        UiKit.Place(row, UiKit.BottomCentre, new Vector2(0f, -150f), new Vector2(420f, 124f));
         ui.shopNStars = row;
         Button shop = MenuIcon(row.Transform, "ShopButton", 0, UiIcons.Bag, "SHOP");
         Button chests = MenuIcon(row.Transform, "ChestRoomButton", 1, UiIcons.Chest, "CHEST_ROOM");
         Button wheel = MenuIcon(row.Transform, "WheelButton", 2, UiIcons.Wheel, "WHEEL");
         ui.shopButton_btn = shop.SceneObject;
-        ui.shopButtonVisuals = shop.SceneObject.FindChild("Icon")!;
+        ui.shopButtonVisuals = shop.SceneObject.FindChild("Disc")!;
 
-        Image badge = UiKit.Panel(shop.Transform, "ShopNotification", UiKit.TopRight, new Vector2(4f, -4f), new Vector2(30f, 30f), UiPalette.Strawberry, 15f, shadow: false);
+        Image badge = UiKit.Panel(ui.shopButtonVisuals.Transform, "ShopNotification", UiKit.TopRight, new Vector2(4f, -4f), new Vector2(30f, 30f), UiPalette.Strawberry, 15f, shadow: false);
         badge.SceneObject.Tag = UIControll.ShopNotificationTag;
         ui.shopNotification = badge.SceneObject;
         badge.RaycastTarget = false;
         Text mark = UiKit.Label(badge.Transform, "Mark", UiKit.Centre, Vector2.Zero, new Vector2(26f, 26f), 22f, Color.White);
         mark.Value = "!";
 
-        var bestReward = new SceneObject("BestReward", chests.Transform);
+        var bestReward = new SceneObject("BestReward", chests.SceneObject.FindChild("Disc")!.Transform);
         UiKit.Place(bestReward, UiKit.TopRight, new Vector2(10f, -10f), new Vector2(36f, 36f));
         ui.bestRewardIcon = bestReward.AddComponent<Image>();
         ui.bestRewardIcon.RaycastTarget = false;
@@ -134,12 +143,16 @@ public static partial class UIControllLayout
         ui.mainMenuVisible = new[] { ui.mainMenuVisible[0], row };
     }
 
+    /// <summary>A round icon with its caption under it; the whole of it takes the tap.</summary>
     private static Button MenuIcon(Transform row, string name, int index, Sprite icon, string key)
     {
-        Button button = UiKit.IconButton(row, name, UiKit.TopLeft, new Vector2(index * 150f + 31f, 0f), 88f, icon, UiPalette.Cream);
-        Text caption = UiKit.Label(button.Transform, "Caption", UiKit.BottomCentre, new Vector2(0f, 32f), new Vector2(140f, 30f), 22f, UiPalette.Cream, UiPalette.DarkInk);
+        Image area = UiKit.Panel(row, name, UiKit.TopLeft, new Vector2(index * 140f, 0f), new Vector2(140f, 124f), Color.Clear, 0f, shadow: false);
+        Image disc = UiKit.Panel(area.Transform, "Disc", UiKit.TopCentre, Vector2.Zero, new Vector2(88f, 88f), UiPalette.Cream, 44f);
+        disc.RaycastTarget = false;
+        UiKit.Icon(disc.Transform, "Icon", UiKit.Centre, Vector2.Zero, new Vector2(56f, 56f), icon);
+        Text caption = UiKit.Label(area.Transform, "Caption", UiKit.BottomCentre, Vector2.Zero, new Vector2(140f, 32f), 22f, UiPalette.Cream, UiPalette.DarkInk);
         UiKit.Localized(caption, key);
-        return button;
+        return area.SceneObject.AddComponent<Button>();
     }
 
     private static void BuildPrompt(UIControll ui, Transform canvas)

@@ -11,7 +11,7 @@ public static class UiIcons
 {
     private const int Size = 96;
 
-    private static Sprite? s_star, s_key, s_gear, s_pause, s_bag, s_chest, s_wheel, s_pen, s_video, s_close;
+    private static Sprite? s_star, s_key, s_gear, s_pause, s_bag, s_chest, s_wheel, s_pen, s_video, s_close, s_tick;
 
     public static Sprite Star => s_star ??= Make("Star", StarShape, UiPalette.Butter, new Color(1f, 0.95f, 0.7f));
     public static Sprite Key => s_key ??= Make("Key", KeyShape, new Color(0.96f, 0.72f, 0.2f), new Color(1f, 0.9f, 0.55f));
@@ -23,6 +23,7 @@ public static class UiIcons
     public static Sprite Pen => s_pen ??= Make("Pen", PenShape, UiPalette.Orange, UiPalette.Butter);
     public static Sprite Video => s_video ??= Make("Video", VideoShape, UiPalette.DarkInk, UiPalette.Ink);
     public static Sprite Close => s_close ??= Make("Close", CloseShape, UiPalette.DarkInk, UiPalette.Ink);
+    public static Sprite Tick => s_tick ??= Make("Tick", TickShape, Color.White, Color.White);
 
     /// <summary>Coverage of a point in -1…1 (y down): above 0 inside, with a soft one-pixel edge. The second value picks the highlight.</summary>
     private delegate float Shape(float x, float y, out float light);
@@ -146,5 +147,22 @@ public static class UiIcons
         float a = (0.16f - MathF.Abs(x - y) * 0.7071f);
         float b = (0.16f - MathF.Abs(x + y) * 0.7071f);
         return MathF.Min(MathF.Max(a, b), 0.72f - MathF.Max(MathF.Abs(x), MathF.Abs(y)));
+    }
+
+    private static float TickShape(float x, float y, out float light)
+    {
+        light = 0f;
+        // Two strokes: down from the left to the low corner, then up to the right.
+        float a = Segment(x, y, -0.6f, 0f, -0.15f, 0.45f);
+        float b = Segment(x, y, -0.15f, 0.45f, 0.65f, -0.45f);
+        return 0.14f - MathF.Min(a, b);
+    }
+
+    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        float px = ax + t * dx - x, py = ay + t * dy - y;
+        return MathF.Sqrt(px * px + py * py);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Maths;
+using Batterline.Engine.Physics;
 
 namespace Batterline.Engine.Tests.Maths;
 
@@ -88,5 +89,26 @@ public sealed class MathXTests
         Assert.Equal(0.05f, MathX.AngleBetween(Quaternion.Identity, MathX.Euler(0f, 0.05f, 0f)), 4);
         Assert.Equal(90f, MathX.AngleBetween(MathX.Euler(0f, 10f, 0f), MathX.Euler(0f, 100f, 0f)), 3);
         Assert.True(MathX.Approximately(MathX.Euler(0f, 40f, 0f), MathX.RotateTowards(MathX.Euler(0f, 10f, 0f), MathX.Euler(0f, 100f, 0f), 30f)));
+    }
+
+    public static TheoryData<Vector3, Vector3> Normalised => new()
+    {
+        { new Vector3(0f, 5f, 0f), Vector3.UnitY },
+        { new Vector3(2e-5f, 0f, 0f), Vector3.UnitX },
+        { new Vector3(MathX.NormalizeEpsilon, 0f, 0f), Vector3.UnitZ },
+        { new Vector3(1e-7f, 0f, 0f), Vector3.UnitZ },
+        { Vector3.Zero, Vector3.UnitZ },
+    };
+
+    [Theory]
+    [MemberData(nameof(Normalised))]
+    public void EverySafeNormaliseSharesOneToleranceAndFallsBackBelowIt(Vector3 v, Vector3 expected)
+    {
+        Assert.True(MathX.Approximately(expected, MathX.SafeNormalize(v, Vector3.UnitZ)));
+        Vector3 zeroFallback = expected == Vector3.UnitZ ? Vector3.Zero : expected;
+        Assert.True(MathX.Approximately(zeroFallback, MathX.SafeNormalize(v)));
+        var flat = new Vector2(v.X, v.Y);
+        Assert.True(MathX.Approximately(new Vector2(zeroFallback.X, zeroFallback.Y), MathX.SafeNormalize(flat)));
+        Assert.True(MathX.Approximately(zeroFallback, new Ray(Vector3.Zero, v).Direction));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 using Batterline.Engine.Paths;
 
 namespace Batterline.Engine.Tests.Paths;
@@ -181,5 +182,16 @@ public sealed class VertexPathTests
         int coarse = new VertexPath(Circle(4f), maxAngleError: 0.3f, minVertexDistance: 1f).NumPoints;
         Assert.True(coarse < fine / 4, $"{coarse} vs {fine}");
         Assert.InRange(coarse, 20, 30);
+    }
+
+    [Fact]
+    public void APointThatNearlyRepeatsTheOneBeforeDoesNotTurnTheTangent()
+    {
+        // Transformed level outlines repeat a corner point with float noise a few millionths off.
+        var path = new VertexPath(
+            [Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(1f, 0f, 2e-6f), new Vector3(2f, 0f, 0f)], isClosed: false);
+
+        Assert.True(MathX.Approximately(Vector3.UnitX, path.GetTangent(1)), $"tangent {path.GetTangent(1)}");
+        Assert.True(MathX.Approximately(Vector3.UnitX, path.GetTangent(2)), $"tangent {path.GetTangent(2)}");
     }
 }

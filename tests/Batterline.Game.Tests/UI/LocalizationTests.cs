@@ -91,6 +91,10 @@ public sealed class LocalizationTests
         Assert.Equal(1, Prefs.GetInt(LocalizationManager.UserSetsLanguageKey));
         Assert.Equal(4, Prefs.GetInt(LocalizationManager.CurrentLanguageIdKey));
         Assert.Equal("Level", ui.levelLabel.Value);
+        // A panel first opened after the pick speaks the language of the screen around it.
+        Assert.True(ui.OpenScreen(ScreenNames.Pause));
+        game.Host.StepFrame();
+        Assert.Equal("Paused", Scene.Active.Find("Panels")!.FindChild("Pause")!.FindChild("Card")!.FindChild("Title")!.GetComponent<Text>()!.Value);
 
         game.Host.ReloadScene();
         game.Host.StepFrame();

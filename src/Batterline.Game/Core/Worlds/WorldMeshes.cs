@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Maths;
 using Batterline.Engine.Rendering;
 
 namespace Batterline.Game.Core.Worlds;
@@ -35,7 +36,7 @@ public static class WorldMeshes
                     Vector3 p = (n + u * a + w * b) * half;
                     Vector3 core = Vector3.Clamp(p, -inner, inner);
                     Vector3 outward = p - core;
-                    Vector3 normal = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : n;
+                    Vector3 normal = MathX.SafeNormalize(outward, n);
                     vertices[v] = core + normal * r;
                     normals[v] = normal;
                     v++;

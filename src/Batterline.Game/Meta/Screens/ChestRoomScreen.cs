@@ -26,10 +26,10 @@ public sealed class ChestRoomScreen : Component, IGameScreen
 
         Image card = Panel(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(510f, 900f), new Color(0.47f, 0.27f, 0.42f), 34f);
         Transform c = card.Transform;
-        Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(400f, 64f), 46f, Cream, Ink, "Chest room");
+        Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(400f, 64f), 46f, Cream, Ink, "CHEST_ROOM");
 
         Image best = Panel(c, "BestReward", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(300f, 170f), new Color(0.99f, 0.86f, 0.55f), 26f);
-        view._bestCaption = Label(best.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(260f, 32f), 24f, Ink, Color.Clear, "Best prize");
+        view._bestCaption = Label(best.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(260f, 32f), 24f, Ink, Color.Clear);
         view._bestIcon = Picture(best.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(124f, 124f), null);
 
         // Every child of the room object is a chest.
@@ -53,9 +53,9 @@ public sealed class ChestRoomScreen : Component, IGameScreen
         }
         room.keysPanel = keys.Transform;
 
-        room.getMoreKeysBtn = Button(c, "MoreKeys", new Vector2(0.5f, 1f), new Vector2(-90f, -70f), new Vector2(230f, 72f), Blue, "3 more keys", room.RequestMoreKeys, 28f).SceneObject;
-        room.declineMoreKeysBtn = Button(c, "NoThanks", new Vector2(0.5f, 1f), new Vector2(130f, -70f), new Vector2(170f, 72f), Grey, "No thanks", room.DeclineMoreKeys, 26f).SceneObject;
-        room.closeBtn = Button(c, "Continue", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(240f, 72f), Green, "Continue", view.Close, 30f).SceneObject;
+        room.getMoreKeysBtn = Button(c, "MoreKeys", new Vector2(0.5f, 1f), new Vector2(-90f, -70f), new Vector2(230f, 72f), Blue, "CHEST_MORE_KEYS", room.RequestMoreKeys, 28f).SceneObject;
+        room.declineMoreKeysBtn = Button(c, "NoThanks", new Vector2(0.5f, 1f), new Vector2(130f, -70f), new Vector2(170f, 72f), Grey, "NO_THANKS", room.DeclineMoreKeys, 26f).SceneObject;
+        room.closeBtn = Button(c, "Continue", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(240f, 72f), Green, "CONTINUE", view.Close, 30f).SceneObject;
         room.OnBestRewardChanged += view.ShowBestReward;
         room.OnChestOpened += view.OnChestOpened;
         canvas.SetActive(false);
@@ -105,6 +105,6 @@ public sealed class ChestRoomScreen : Component, IGameScreen
         ShopItemData? best = room.GetBestReward();
         _bestIcon.Target = best is null ? null : best.itemIcon ??= ShopIcons.For(best.itemName);
         _bestIcon.SceneObject.SetActive(best is not null);
-        _bestCaption.Value = best is null ? "Every prize is yours!" : "Best prize";
+        _bestCaption.Value = Say(best is null ? "CHEST_ALL_OWNED" : "CHEST_BEST_PRIZE");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.UI;
+using Batterline.Game.UI;
 
 namespace Batterline.Game.Meta.Screens;
 
@@ -19,6 +20,13 @@ internal static class MetaUi
     public static readonly Color Grey = new(0.62f, 0.57f, 0.52f);
     public static readonly Color Shadow = new(0.3f, 0.14f, 0.05f, 0.32f);
     public static readonly Color Dim = new(0.12f, 0.06f, 0.03f, 0.55f);
+
+    /// <summary>The text of <paramref name="key"/> in the player's language; the key itself when no language file has it.</summary>
+    public static string Say(string key)
+    {
+        string? text = LocalizationManager.Instance?.GetText(key);
+        return text is null || text == LocalizationManager.Undefined ? key : text;
+    }
 
     /// <summary>A full-screen canvas over the game, hidden until opened, with a dimmed backdrop that swallows taps.</summary>
     public static SceneObject Screen(string name, int sortingOrder)
@@ -66,6 +74,11 @@ internal static class MetaUi
         text.Wrap = false;
         text.RaycastTarget = false;
         text.Value = value;
+        if (IsTextKey(value))
+        {
+            // A language-file key: the text follows the player's language once the scene starts.
+            UiKit.Localized(text, value);
+        }
         return text;
     }
 
@@ -100,6 +113,23 @@ internal static class MetaUi
         Bar(o.Transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(thickness, 0f), new Vector2(0f, 0.5f), colour);
         Bar(o.Transform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(thickness, 0f), new Vector2(1f, 0.5f), colour);
         return o;
+    }
+
+    /// <summary>Keys of the language files are upper case words joined by underscores ("NO_THANKS", "SHOP").</summary>
+    public static bool IsTextKey(string value)
+    {
+        if (value.Length < 3)
+        {
+            return false;
+        }
+        foreach (char c in value)
+        {
+            if (!(char.IsAsciiLetterUpper(c) || char.IsAsciiDigit(c) || c == '_'))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public static Color Darker(Color c) => new(c.R * 0.6f, c.G * 0.6f, c.B * 0.6f, 1f);

@@ -45,7 +45,7 @@ public sealed class SelectRewardModel : Component, IGameScreen
         SelectRewardModel view = canvas.AddComponent<SelectRewardModel>();
         Image card = Panel(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 700f), Card, 34f);
         Transform c = card.Transform;
-        view._caption = Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 64f), 44f, Cream, Ink, "New dispenser!");
+        view._caption = Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(420f, 64f), 44f, Cream, Ink);
         Image glow = Panel(c, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(330f, 330f), new Color(1f, 0.86f, 0.5f), 165f, shadow: false);
         glow.RaycastTarget = false;
         view.modelSelector = Picture(c, "Model", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(300f, 300f), null);
@@ -57,9 +57,9 @@ public sealed class SelectRewardModel : Component, IGameScreen
         Button pan = Button(c, "PanTake", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(320f, 76f), Blue, "", view.Take, 28f);
         view._panTake = pan.SceneObject.GetComponentInChildren<Text>()!;
         view.rewardItems[3] = pan.SceneObject;
-        view.useItButtonLvl4 = Button(c, "UseIt", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(260f, 76f), Green, "Use it!", view.TakeForFree, 32f).SceneObject;
-        view.loseButton = Button(c, "NoThanks", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(200f, 60f), Grey, "No thanks", view.Decline, 26f).SceneObject;
-        view.closeCanvasButton = Button(c, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(220f, 70f), Green, "Great!", view.Close, 30f).SceneObject;
+        view.useItButtonLvl4 = Button(c, "UseIt", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(260f, 76f), Green, "REWARD_USE_IT", view.TakeForFree, 32f).SceneObject;
+        view.loseButton = Button(c, "NoThanks", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(200f, 60f), Grey, "NO_THANKS", view.Decline, 26f).SceneObject;
+        view.closeCanvasButton = Button(c, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(220f, 70f), Green, "GRADE_GREAT", view.Close, 30f).SceneObject;
         view.HideAll();
         canvas.SetActive(false);
         return view;
@@ -84,7 +84,7 @@ public sealed class SelectRewardModel : Component, IGameScreen
         {
             modelSelector.Target = ShopIcons.For(itemName);
         }
-        _caption.Value = falsePipaTruePan ? "New pan!" : "New dispenser!";
+        _caption.Value = Say(falsePipaTruePan ? "REWARD_NEW_PAN" : "REWARD_NEW_DISPENSER");
         SceneObject.SetActive(true);
         try
         {
@@ -138,7 +138,7 @@ public sealed class SelectRewardModel : Component, IGameScreen
     private void ShowTake(SceneObject? take, Text caption, string videoType)
     {
         take?.SetActive(true);
-        caption.Value = RewardedVideos.IsAvailable(videoType) ? "Watch video to get it" : "Take it!";
+        caption.Value = Say(RewardedVideos.IsAvailable(videoType) ? "REWARD_WATCH" : "REWARD_TAKE");
         loseButton?.SetActive(true);
     }
 

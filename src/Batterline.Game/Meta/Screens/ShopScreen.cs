@@ -21,7 +21,7 @@ public sealed class ShopScreen : Component, IGameScreen
     public const float SlotSize = 136f;
     public const float SlotGap = 12f;
 
-    private static readonly string[] s_pageTitles = { "Dispensers", "Fancy dispensers", "Pans" };
+    private static readonly string[] s_pageTitles = { "SHOP_PAGE_DISPENSERS", "SHOP_PAGE_FANCY", "SHOP_PAGE_PANS" };
 
     public Shop shop = null!;
 
@@ -40,7 +40,7 @@ public sealed class ShopScreen : Component, IGameScreen
 
         Image card = Panel(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(510f, 900f), Card, 34f);
         Transform c = card.Transform;
-        Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(300f, 64f), 46f, Cream, Ink, "Shop");
+        Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(300f, 64f), 46f, Cream, Ink, "SHOP");
         Picture(c, "StarIcon", new Vector2(0f, 0f), new Vector2(44f, 46f), new Vector2(46f, 46f), ShopIcons.For(ShopIcons.StarIcon));
         view._stars = Label(c, "Stars", new Vector2(0f, 0f), new Vector2(130f, 46f), new Vector2(120f, 40f), 30f, Ink, Color.Clear);
         view._stars.Alignment = TextAlignment.MiddleLeft;
@@ -102,7 +102,7 @@ public sealed class ShopScreen : Component, IGameScreen
             _stars.Value = stars;
         }
         int page = shop.CurrentPage;
-        _pageTitle.Value = page < s_pageTitles.Length ? s_pageTitles[page] : "";
+        _pageTitle.Value = page < s_pageTitles.Length ? Say(s_pageTitles[page]) : "";
         for (int i = 0; i < _dots.Count; i++)
         {
             _dots[i].Color = i == page ? Orange : Grey;
@@ -110,6 +110,7 @@ public sealed class ShopScreen : Component, IGameScreen
         foreach ((Button coins, Text caption, Button? video, int p) in _unlockButtons)
         {
             coins.Interactable = shop.gameData.StarsCount >= shop.shopPages[p].unlockRandomPrice;
+            caption.Value = Say("SHOP_RANDOM") + " " + shop.shopPages[p].unlockRandomPrice.ToString(CultureInfo.InvariantCulture);
             bool offerVideo = coins.SceneObject.ActiveSelf && RewardedVideos.IsAvailable(Shop.RandomUnlockVideoType(p));
             video?.SceneObject.SetActive(offerVideo);
             // Alone, the stars button takes the middle.
@@ -138,13 +139,13 @@ public sealed class ShopScreen : Component, IGameScreen
         }
         if (data.buyOnSelect)
         {
-            data.buySelectedBtn = Button(page.Transform, "Buy", new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(260f, 70f), Green, "Buy", BuySelected, 34f);
+            data.buySelectedBtn = Button(page.Transform, "Buy", new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(260f, 70f), Green, "SHOP_BUY", BuySelected, 34f);
         }
         else
         {
             Button coins = Button(page.Transform, "UnlockWithStars", new Vector2(0.5f, 1f), new Vector2(-70f, -46f), new Vector2(250f, 70f), Orange,
-                "Unlock random " + data.unlockRandomPrice.ToString(CultureInfo.InvariantCulture), UnlockWithStars, 28f);
-            Button video = Button(page.Transform, "UnlockWithVideo", new Vector2(0.5f, 1f), new Vector2(150f, -46f), new Vector2(170f, 70f), Blue, "Watch video", UnlockWithVideo, 26f);
+                "", UnlockWithStars, 28f);
+            Button video = Button(page.Transform, "UnlockWithVideo", new Vector2(0.5f, 1f), new Vector2(150f, -46f), new Vector2(170f, 70f), Blue, "SHOP_WATCH_VIDEO", UnlockWithVideo, 26f);
             data.unlockWithCoinsBtn = coins.SceneObject;
             data.unlockWithAdBtn = video.SceneObject;
             _unlockButtons.Add((coins, coins.SceneObject.GetComponentInChildren<Text>()!, video, p));

@@ -39,7 +39,7 @@ public sealed class SpinWheelScreen : Component, IGameScreen
 
         Image card = Panel(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(510f, 900f), new Color(0.32f, 0.45f, 0.7f), 34f);
         Transform c = card.Transform;
-        Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(420f, 64f), 46f, Cream, Ink, "Daily wheel");
+        Label(c, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(420f, 64f), 46f, Cream, Ink, "WHEEL_TITLE");
         Button(c, "Close", new Vector2(1f, 0f), new Vector2(-44f, 46f), new Vector2(58f, 58f), Grey, "X", view.Close);
 
         var wheelObject = new SceneObject("Wheel", c);
@@ -62,13 +62,13 @@ public sealed class SpinWheelScreen : Component, IGameScreen
 
         view._status = Label(c, "Status", new Vector2(0.5f, 0f), new Vector2(0f, 650f), new Vector2(460f, 80f), 28f, Cream, Ink);
         view._status.Wrap = true;
-        view._spin = Button(c, "Spin", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(260f, 84f), Green, "Spin!", wheel.Spin, 40f);
-        view._retry = Button(c, "Retry", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(260f, 84f), Orange, "Try again", cooldown.CheckCooldown, 34f);
+        view._spin = Button(c, "Spin", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(260f, 84f), Green, "WHEEL_SPIN", wheel.Spin, 40f);
+        view._retry = Button(c, "Retry", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(260f, 84f), Orange, "WHEEL_RETRY", cooldown.CheckCooldown, 34f);
 
         view._prize = Panel(canvas.Transform, "Prize", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(400f, 420f), Card, 34f).SceneObject;
         view._prizeIcon = Picture(view._prize.Transform, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(200f, 200f), null);
         view._prizeText = Label(view._prize.Transform, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(360f, 60f), 36f, Cream, Ink);
-        Button(view._prize.Transform, "Collect", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(220f, 70f), Green, "Collect", view.HidePrize, 32f);
+        Button(view._prize.Transform, "Collect", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(220f, 70f), Green, "COLLECT", view.HidePrize, 32f);
         view._prize.SetActive(false);
 
         wheel.OnSpinStarted += view.OnSpinStarted;
@@ -122,13 +122,13 @@ public sealed class SpinWheelScreen : Component, IGameScreen
         _spin.SceneObject.SetActive(state != SpinWheelAvailability.Unavailable || spinning);
         _spin.Interactable = state == SpinWheelAvailability.Available && !spinning && !_spunThisOpening;
         _retry.SceneObject.SetActive(state == SpinWheelAvailability.Unavailable && !spinning);
-        _status.Value = spinning || _spunThisOpening ? "Good luck!" : state switch
+        _status.Value = Say(spinning || _spunThisOpening ? "WHEEL_GOOD_LUCK" : state switch
         {
-            SpinWheelAvailability.Available => "Your free spin is ready!",
-            SpinWheelAvailability.Cooldown => "Next free spin after 20:00",
-            SpinWheelAvailability.Unavailable => "Wheel unavailable: the world clock cannot be reached",
-            _ => "Checking the clock…",
-        };
+            SpinWheelAvailability.Available => "WHEEL_READY",
+            SpinWheelAvailability.Cooldown => "WHEEL_COOLDOWN",
+            SpinWheelAvailability.Unavailable => "WHEEL_UNAVAILABLE",
+            _ => "WHEEL_CHECKING",
+        });
     }
 
     private void OnSpinFinished(SpinWheelReward reward) => StartRoutine(ShowPrizeAfterPayment(reward));
@@ -140,12 +140,12 @@ public sealed class SpinWheelScreen : Component, IGameScreen
         if (reward.name == "Pen" && shop.LastUnlockedItem is { } item)
         {
             _prizeIcon.Target = item.itemIcon ??= ShopIcons.For(item.itemName);
-            _prizeText.Value = "New dispenser!";
+            _prizeText.Value = Say("WHEEL_NEW_DISPENSER");
         }
         else
         {
             _prizeIcon.Target = ShopIcons.For(ShopIcons.StarIcon);
-            _prizeText.Value = "+" + reward.amount.ToString(CultureInfo.InvariantCulture) + " stars";
+            _prizeText.Value = Say("WHEEL_STARS_WON").Replace("{0}", reward.amount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         }
         _prize.SetActive(true);
         ShowState();
@@ -154,7 +154,7 @@ public sealed class SpinWheelScreen : Component, IGameScreen
     private void HidePrize()
     {
         _prize.SetActive(false);
-        _status.Value = "Next free spin after 20:00";
+        _status.Value = Say("WHEEL_COOLDOWN");
     }
 
     private List<SpinWheelReward> ReplaceSpentPenSectors(List<SpinWheelReward> sectors)
