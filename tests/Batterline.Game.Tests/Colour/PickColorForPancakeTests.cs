@@ -4,6 +4,7 @@ using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
 using Batterline.Game.Core;
 using Batterline.Game.Drawing;
+using Batterline.Game.Stages;
 
 namespace Batterline.Game.Tests.Colour;
 
@@ -122,6 +123,34 @@ public sealed class PickColorForPancakeTests
             changed |= !ReferenceEquals(path, GameManager.Ins.currentPancakeDataList[GameManager.Ins.spawnlevel].finalPancake!.Instantiate().FindChild("Pancake")!.GetComponent<MeshRenderer>()!.SharedMaterials[i]);
         }
         Assert.True(changed, "the bot picked new colours, and the model wears them");
+    }
+
+    [Fact]
+    public void TheBotPicksColoursThroughAGroupAndTheStackShowsThemInTheColoursPicked()
+    {
+        using TestGame game = StartColourPick();
+        var picked = new Dictionary<string, Material[]>();
+        for (int level = 0; level < 4; level++)
+        {
+            game.PlayUntil(() => GameManager.Ins.GamePhase == 1, LevelSeconds, $"the end of colour-pick level {level}");
+            GameManager manager = GameManager.Ins;
+            PancakeItem record = manager.currentPancakeDataList[manager.spawnlevel];
+            SceneObject model = Component.FindObjectOfType<PhaseTwoPrefa>()!.bakedModel!;
+            picked[record.Name] = model.FindChild("Pancake")!.GetComponent<MeshRenderer>()!.SharedMaterials;
+            game.PlayUntilNextScene(LevelSeconds, $"the scene after colour-pick level {level}");
+        }
+        Assert.True(GameManager.Ins.bonusLevel, "a bonus level follows the group");
+        game.PlayUntil(() => GameManager.Ins.syrupLevelActive, LevelSeconds, "the stacking turn");
+        SpawnLast4Pancakes stack = Component.FindObjectOfType<SpawnLast4Pancakes>()!;
+        game.PlayUntil(() => stack.pancakes.Count == 4, 10f, "the four pancakes on the plate");
+
+        PancakeItem?[] group = GameManager.Ins.GetCurrent4Pancakes(GameManager.Ins.spawnlevel - 1);
+        for (int i = 0; i < 4; i++)
+        {
+            Material[] expected = picked[group[i]!.Name];
+            Assert.Equal(expected, stack.pancakes[i].FindChild("Pancake")!.GetComponent<MeshRenderer>()!.SharedMaterials);
+        }
+        game.PlayUntilNextScene(LevelSeconds, "the level after the stacking turn");
     }
 
     internal static TestGame StartColourPick() => TestScenes.Start(options: new GameSceneOptions { ColourPick = true });
