@@ -13,6 +13,7 @@ public static class Program
         ["model"] = ModelBuildBench.Run,
         ["bot"] = BotBench.Run,
         ["ui"] = UiBench.Run,
+        ["level"] = Batterline.Desktop.Benchmarks.LevelFrameBench.Run,
     };
 
     public static int Main(string[] args)

@@ -7,7 +7,7 @@ internal static class ProgramRunner
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IEnumerable<string> arguments, TimeSpan timeout, Action<ProcessStartInfo>? configure = null)
+    public static Result Run(IEnumerable<string> arguments, TimeSpan timeout, Action<ProcessStartInfo>? configure = null, Action<Process>? whileRunning = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Batterline.dll");
         Assert.True(File.Exists(program), $"the built program is missing: {program}");
@@ -27,6 +27,7 @@ internal static class ProgramRunner
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);

@@ -37,7 +37,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Points = new PointRenderer();
         Sprites = new SpriteRenderer();
+        _static = new StaticLayerCache();
+        _drawStatic = DrawStaticPass;
     }
+
+    private readonly StaticLayerCache _static;
+    private readonly Action<RenderList, CameraView> _drawStatic;
+
+    /// <summary>Draw what does not move once and reuse the picture (on unless a bench compares).</summary>
+    public bool CacheStatic { get; set; } = true;
+
+    /// <summary>How often the static picture has been drawn again.</summary>
+    public int StaticRebuilds => _static.Rebuilds;
 
     public GpuMeshCache Meshes { get; } = new();
     public GpuTextureCache Textures { get; } = new();
@@ -61,6 +72,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref readonly CameraView camera = ref cameras[i];
             RenderTexture2D? target = camera.Target is null ? screen : Textures.Get(camera.Target);
+            // The first screen camera lays the static picture down; anything drawn before it would be covered.
+            bool cached = CacheStatic && _static.Available && camera.Target is null && !screenCleared;
+            int width = target?.Texture.Width ?? Raylib.GetRenderWidth();
+            int height = target?.Texture.Height ?? screenHeight;
+            if (cached && !_static.IsCurrent(list, camera, width, height))
+            {
+                _static.Rebuild(list, camera, width, height, _drawStatic);
+            }
             if (target is { } texture)
             {
                 Raylib.BeginTextureMode(texture);
@@ -79,7 +98,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Gl.Clear(Gl.DepthBufferBit);
             }
             screenCleared |= camera.Target is null;
-            DrawPass(list, camera, target?.Texture.Height ?? screenHeight);
+            if (cached)
+            {
+                _static.Present(width, height);
+            }
+            DrawPass(list, camera, target?.Texture.Height ?? screenHeight, cached ? MeshSet.Moving : MeshSet.All);
             if (target is { } drawn)
             {
                 Raylib.EndTextureMode();
@@ -147,6 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _static.Dispose();
         Points.Dispose();
         Sprites.Dispose();
         Meshes.Dispose();
@@ -157,7 +181,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawPass(RenderList list, in CameraView camera, int pixelHeight)
+    private enum MeshSet
+    {
+        All,
+        Static,
+        Moving,
+    }
+
+    /// <summary>The static picture: only the static opaque meshes, lit as usual.</summary>
+    private void DrawStaticPass(RenderList list, CameraView camera)
+    {
+        BeginCamera(camera);
+        SetLightUniforms(list, camera);
+        DrawMeshes(list, camera, transparent: false, MeshSet.Static);
+        EndCamera();
+    }
+
+    private static void BeginCamera(in CameraView camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndCamera()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawPass(RenderList list, in CameraView camera, int pixelHeight, MeshSet opaque)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -171,11 +236,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         SetLightUniforms(list, camera);
-        DrawMeshes(list, camera, transparent: false);
+        DrawMeshes(list, camera, transparent: false, opaque);
         DrawCalls += Points.Draw(list, camera, pixelHeight, Textures);
         DrawStrips(list, camera);
         DrawCalls += Sprites.Draw(list, camera, Textures);
-        DrawMeshes(list, camera, transparent: true);
+        DrawMeshes(list, camera, transparent: true, MeshSet.All);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -198,7 +263,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _viewPositionLocation, &eye, ShaderUniformDataType.Vec3);
     }
 
-    private void DrawMeshes(RenderList list, in CameraView camera, bool transparent)
+    private void DrawMeshes(RenderList list, in CameraView camera, bool transparent, MeshSet set)
     {
         ReadOnlySpan<MeshDraw> meshes = list.Meshes;
         bool any = false;
@@ -206,6 +271,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref readonly MeshDraw d = ref meshes[i];
             if ((d.Material.Kind == MaterialKind.Transparent) != transparent || !camera.Sees(d.Layer))
+            {
+                continue;
+            }
+            if (set != MeshSet.All && StaticLayerCache.IsStatic(d) != (set == MeshSet.Static))
             {
                 continue;
             }

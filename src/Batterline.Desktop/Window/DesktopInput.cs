@@ -12,6 +12,7 @@ internal sealed class DesktopInput(GameWindowContext window) : IInputSource
     {
         frame.PointerDown = window.PointerDown;
         frame.PointerPosition = window.Pointer;
+        MouseButtonEvents.DrainInto(frame, window.Letterbox);
         for (int i = 0; i < s_keys.Length; i++)
         {
             frame.SetKey(s_keys[i].Key, Raylib.IsKeyDown(s_keys[i].Raylib));

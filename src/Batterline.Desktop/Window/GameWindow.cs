@@ -68,6 +68,7 @@ internal static class GameWindow
     private static int Loop(DesktopOptions options, IGameFrames frames)
     {
         WindowIcon.Apply();
+        MouseButtonEvents.Install();
         Raylib.SetWindowMinSize(GameWidth / 4, GameHeight / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

@@ -14,30 +14,8 @@ public static class JsonContent
     public static JsonDocument? Open(ContentLocation location, string relativePath, ContentReport report)
     {
         ArgumentNullException.ThrowIfNull(location);
-        ArgumentNullException.ThrowIfNull(report);
-        string display = location.Display(relativePath);
-        string path = location.Resolve(relativePath);
-        if (!File.Exists(path))
-        {
-            report.Add(display, "", "file is missing");
-            return null;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            report.Add(display, "", $"cannot be read: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            report.Add(display, "", $"cannot be read: {e.Message}");
-            return null;
-        }
-        return Parse(text, display, report);
+        string? text = ContentText.Read(location, relativePath, report);
+        return text is null ? null : Parse(text, location.Display(relativePath), report);
     }
 
     /// <summary>Parses content already read; <paramref name="display"/> names the file in the error.</summary>

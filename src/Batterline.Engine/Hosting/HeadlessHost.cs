@@ -157,9 +157,7 @@ public sealed class HeadlessHost : GameHost
 
         public void Poll(InputFrame frame)
         {
-            Pointer.Poll(out bool down, out System.Numerics.Vector2 position);
-            frame.PointerDown = down;
-            frame.PointerPosition = position;
+            Pointer.Poll(frame);
             for (int i = 1; i < Keys.Length; i++)
             {
                 frame.SetKey((Key)i, Keys[i]);

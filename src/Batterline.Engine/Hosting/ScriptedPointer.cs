@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Input;
 
 namespace Batterline.Engine.Hosting;
 
@@ -10,7 +11,7 @@ namespace Batterline.Engine.Hosting;
 public sealed class ScriptedPointer
 {
     private readonly HeadlessHost _host;
-    private readonly Queue<(bool Down, Vector2 Position)> _queue = new();
+    private readonly Queue<(bool Down, Vector2 Position, bool QuickTap)> _queue = new();
     private bool _tailDown;
     private Vector2 _tailPosition;
 
@@ -29,6 +30,18 @@ public sealed class ScriptedPointer
     public void MoveTo(Vector2 position) => Enqueue(_tailDown, position);
 
     public void Up() => Enqueue(false, _tailPosition);
+
+    /// <summary>
+    /// A press and its release both inside one frame, as a touchpad taps: the frame's source reports the two events
+    /// and a pointer that is up again.
+    /// </summary>
+    public void QuickTap(Vector2 position)
+    {
+        _tailDown = false;
+        _tailPosition = position;
+        _queue.Enqueue((false, position, true));
+        Flush();
+    }
 
     /// <summary>Presses for one frame and releases on the next.</summary>
     public void Tap(Vector2 position)
@@ -57,24 +70,29 @@ public sealed class ScriptedPointer
         Flush();
     }
 
-    internal void Poll(out bool down, out Vector2 position)
+    internal void Poll(InputFrame frame)
     {
         if (_queue.Count > 0)
         {
-            (bool d, Vector2 p) = _queue.Dequeue();
+            (bool d, Vector2 p, bool quickTap) = _queue.Dequeue();
             IsDown = d;
             Position = p;
+            if (quickTap)
+            {
+                frame.AddPointerEvent(true, p);
+                frame.AddPointerEvent(false, p);
+            }
         }
 
-        down = IsDown;
-        position = Position;
+        frame.PointerDown = IsDown;
+        frame.PointerPosition = Position;
     }
 
     private void Enqueue(bool down, Vector2 position)
     {
         _tailDown = down;
         _tailPosition = position;
-        _queue.Enqueue((down, position));
+        _queue.Enqueue((down, position, false));
     }
 
     private void Flush()

@@ -12,6 +12,7 @@ public static class Input
 
     private static readonly bool[] s_held = new bool[KeyCount];
     private static readonly bool[] s_wasHeld = new bool[KeyCount];
+    private static readonly Queue<PointerEvent> s_pending = new(8);
     private static PointerState s_pointer;
     private static bool s_pointerWasDown;
     private static bool s_anyKeyDown;
@@ -42,6 +43,7 @@ public static class Input
         Array.Clear(s_wasHeld);
         s_pointer = default;
         s_pointerWasDown = false;
+        s_pending.Clear();
         s_anyKeyDown = false;
     }
 
@@ -57,8 +59,7 @@ public static class Input
         }
 
         Vector2 previous = s_pointer.Position;
-        Vector2 position = frame.PointerPosition;
-        bool down = frame.PointerDown;
+        (bool down, Vector2 position) = NextPointer(frame);
         PointerPhase phase;
         if (down)
         {
@@ -72,5 +73,41 @@ public static class Input
         Vector2 delta = s_pointerWasDown && down ? position - previous : Vector2.Zero;
         s_pointer = new PointerState(position, phase, delta);
         s_pointerWasDown = down;
+    }
+
+    /// <summary>
+    /// The pointer as this frame sees it. Presses and releases reach the game at most one a frame, in order, so a
+    /// tap shorter than a frame is a press on one frame and a release on the next. Without events waiting, the
+    /// device's state.
+    /// </summary>
+    private static (bool Down, Vector2 Position) NextPointer(InputFrame frame)
+    {
+        IReadOnlyList<PointerEvent> events = frame.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            s_pending.Enqueue(events[i]);
+        }
+        frame.ClearPointerEvents();
+        if (s_pending.Count == 0)
+        {
+            return (frame.PointerDown, frame.PointerPosition);
+        }
+
+        bool down = s_pointerWasDown;
+        Vector2 position = s_pointer.Position;
+        bool changed = false;
+        while (s_pending.TryPeek(out PointerEvent next))
+        {
+            if (next.Down != down && changed)
+            {
+                break;
+            }
+            s_pending.Dequeue();
+            changed |= next.Down != down;
+            down = next.Down;
+            position = next.Position;
+        }
+        // A press or release is seen where it happened; the frames after it follow the device again.
+        return (down, position);
     }
 }

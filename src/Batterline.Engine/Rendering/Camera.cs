@@ -50,7 +50,13 @@ public sealed class Camera : Component
 
     private Vector2 PixelSize => Target is { } t ? new Vector2(t.Width, t.Height) : new Vector2(Screen.Width, Screen.Height);
 
-    public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.Rotation);
+    /// <summary>
+    /// Moves only what the camera sees, never its transform (a screen shake), so it never fights a rig or a tween
+    /// that places the camera.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
+    public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position + ShakeOffset, Transform.Rotation);
 
     public Matrix4x4 ProjectionMatrix => CameraMath.Perspective(FieldOfView, ActualAspect, Near, Far);
 

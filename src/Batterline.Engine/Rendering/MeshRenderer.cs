@@ -19,6 +19,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Lower draws first within its queue (opaque, then transparent).</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Never moves while a level plays (the kitchen, the hob, the pan): a renderer may draw it once and keep the picture.</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>The first material slot, without making a copy.</summary>
     public Material? SharedMaterial
     {

@@ -25,7 +25,7 @@ public static class PancakeModelBuilder
     /// <summary>The most vertices a finished picture may have: about six times the largest shipped level, and still quick to build.</summary>
     public const int MaxVertices = 10_000;
 
-    /// <summary>How far (pan units) a simplified outline may stray from the curve: about a twentieth of a pixel at 540×960.</summary>
+    /// <summary>How far (pan units) a simplified outline may stray from the curve: a few hundredths of a pixel at 540×960.</summary>
     public const float SimplifyTolerance = 0.0005f;
 
     // Points a simplified run may skip at most, which keeps simplifying linear in the points.
@@ -138,6 +138,12 @@ public static class PancakeModelBuilder
             }
         }
         var tree = new PolyTree64();
+        if (paths.Count == 1 && RingSimplicity.IsSimple(paths[0]))
+        {
+            // A ring that never meets itself is already its region, under either fill rule.
+            tree.AddChild(paths[0]);
+            return tree;
+        }
         var clipper = new Clipper64();
         clipper.AddSubject(paths);
         clipper.Execute(ClipType.Union, path.EvenOdd ? FillRule.EvenOdd : FillRule.NonZero, tree);
@@ -146,23 +152,21 @@ public static class PancakeModelBuilder
 
     private static PolyTree64? Band(LevelPath path, int budget)
     {
-        var result = new Paths64();
         double delta = path.StrokeWidth * 0.5 * Scale;
+        // One offset of every piece, merged as it is made: a second union of the pieces would only repeat the work.
+        var offset = new ClipperOffset(2.0, delta * 0.04);
         foreach (BezierPath sub in path.Subpaths)
         {
-            var single = new Paths64 { ToClipper(Flatten(sub)) };
+            Path64 line = ToClipper(Flatten(sub));
             // A band has both sides of its line.
-            if ((budget -= 2 * single[0].Count) < 0)
+            if ((budget -= 2 * line.Count) < 0)
             {
                 return null;
             }
-            EndType end = sub.IsClosed ? EndType.Joined : EndType.Round;
-            result.AddRange(Clipper.InflatePaths(single, delta, JoinType.Round, end, 2.0, delta * 0.04));
+            offset.AddPath(line, JoinType.Round, sub.IsClosed ? EndType.Joined : EndType.Round);
         }
         var tree = new PolyTree64();
-        var clipper = new Clipper64();
-        clipper.AddSubject(result);
-        clipper.Execute(ClipType.Union, FillRule.NonZero, tree);
+        offset.Execute(delta, tree);
         return tree;
     }
 

@@ -34,35 +34,9 @@ public static class SvgLevelReader
 
     public static LevelPicture? Read(ContentLocation location, string relativePath, MaterialPalette palette, ContentReport report, float panRadius)
     {
-        string display = location.Display(relativePath);
-        string path = location.Resolve(relativePath);
-        if (!File.Exists(path))
-        {
-            report.Add(display, "", "file is missing");
-            return null;
-        }
-        string text;
-        try
-        {
-            long size = new FileInfo(path).Length;
-            if (size > MaxFileBytes)
-            {
-                report.Add(display, "", TooLarge(size));
-                return null;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            report.Add(display, "", $"cannot be read: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            report.Add(display, "", $"cannot be read: {e.Message}");
-            return null;
-        }
-        return ReadText(text, display, palette, report, panRadius);
+        ArgumentNullException.ThrowIfNull(location);
+        string? text = ContentText.Read(location, relativePath, report, MaxFileBytes, TooLarge);
+        return text is null ? null : ReadText(text, location.Display(relativePath), palette, report, panRadius);
     }
 
     public static LevelPicture? ReadText(string text, string display, MaterialPalette palette, ContentReport report, float panRadius)

@@ -1,5 +1,6 @@
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Storage;
+using Batterline.Game.Meta;
 
 namespace Batterline.Game.Core;
 
@@ -38,8 +39,9 @@ public sealed partial class GameManager
             Fixed(GameDataClass.OrderProgressionKey, data.OrderProgression, order);
             data.OrderProgression = order;
         }
-        data.chosenItem = ValidItemName(GameDataClass.ChosenItemKey, data.chosenItem);
-        data.chosenPan = ValidItemName(GameDataClass.ChosenPanKey, data.chosenPan);
+        data.chosenItem = ValidItemName(GameDataClass.ChosenItemKey, data.chosenItem, shopRef);
+        // A won pan is stored as "0" and its number, which no shop page lists; only its form is checked.
+        data.chosenPan = ValidItemName(GameDataClass.ChosenPanKey, data.chosenPan, null);
     }
 
     /// <summary>Kitchen <paramref name="kitchen"/> of <paramref name="count"/>: a later one wraps round, a negative one is the first.</summary>
@@ -76,12 +78,12 @@ public sealed partial class GameManager
     private bool IsSpecialKitchen(int kitchen) => kitchen >= 1 && kitchen < specialKitchen.Count;
 
     /// <summary>
-    /// Nothing stored reads as the default item; only a name the shop could never have written is replaced, and
-    /// without the setters, which would also mark the default item unlocked.
+    /// Nothing stored reads as the default item; only a name the shop could never have written, or one this shop no
+    /// longer sells, is replaced, and without the setters, which would also mark the default item unlocked.
     /// </summary>
-    private static string? ValidItemName(string key, string? stored)
+    private static string? ValidItemName(string key, string? stored, IShopEvents? shop)
     {
-        if (string.IsNullOrEmpty(stored) || IsItemName(stored))
+        if (string.IsNullOrEmpty(stored) || (IsItemName(stored) && (shop is null || shop.GetIdsByName(stored, out _, out _))))
         {
             return stored;
         }

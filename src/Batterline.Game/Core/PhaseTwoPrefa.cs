@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Scene;
 using Batterline.Game.Colour;
+using Batterline.Game.Effects;
 
 namespace Batterline.Game.Core;
 
@@ -11,6 +12,14 @@ public sealed class PhaseTwoPrefa : Component
 
     /// <summary>The spawned model, for the parts that follow it (baking, flip).</summary>
     public SceneObject? bakedModel;
+
+    protected override void Start()
+    {
+        if (GameManager.Ins.core_colorpicker_enabled)
+        {
+            AddComponent<SplinesToModelMatMaper_Editor>();
+        }
+    }
 
     protected override void OnEnable() => GameManager.OnPhaseChangedHandler += ActivateBakedModel;
 
@@ -29,7 +38,9 @@ public sealed class PhaseTwoPrefa : Component
         bakedModel = Instantiate(record.finalPancake!, at, Transform.Rotation, Transform);
         if (manager.core_colorpicker_enabled)
         {
-            ChosenColours.Carry(bakedModel, record, manager);
+            // The finished model wears the colours the player chose for its paths.
+            bakedModel.AddComponent<SyncSplineMatControll>().SyncRendererMatsWithSplines();
+            ChosenColours.Save(bakedModel, record);
         }
     }
 }

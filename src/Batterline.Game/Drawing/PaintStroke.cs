@@ -30,6 +30,10 @@ public sealed class PaintStroke : Component
     private Vector3[] _fillPoints = Array.Empty<Vector3>();
     private float[] _fillKeys = Array.Empty<float>();
     private int _fillNext;
+    // The distance each laid dab belongs to, in laying order, so a set-back can take back exactly what lies beyond it.
+    private float[] _dabKeys = Array.Empty<float>();
+    private int _dabCount;
+    private Particle[] _scratch = Array.Empty<Particle>();
 
     /// <summary>How far along the path the paint has been laid.</summary>
     public float PaintedTo => _paintedTo;
@@ -56,6 +60,50 @@ public sealed class PaintStroke : Component
         int dabs = lineDabs + _fillPoints.Length;
         system.MaxParticles = Math.Max(system.MaxParticles, dabs);
         system.Reserve(dabs);
+        _dabKeys = new float[dabs];
+        _scratch = new Particle[dabs];
+        _dabCount = 0;
+    }
+
+    /// <summary>
+    /// Takes the paint back to distance d: every dab laid beyond it (line and fill) is removed, and painting on
+    /// from d lays them again. The rider calls this while an obstacle pushes it back.
+    /// </summary>
+    public void EraseBackTo(float d)
+    {
+        if (_system == null || _path == null || d >= _paintedTo)
+        {
+            return;
+        }
+        d = MathF.Max(d, 0f);
+        int live = _system.ParticleCount;
+        // Laid dabs never die on their own, so the system holds them in laying order; anything else means the
+        // particles were changed elsewhere, and then only the stroke's own progress goes back.
+        if (live == _dabCount && live <= _scratch.Length)
+        {
+            int n = _system.GetParticles(_scratch);
+            int kept = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (_dabKeys[i] <= d)
+                {
+                    _scratch[kept] = _scratch[i];
+                    _dabKeys[kept] = _dabKeys[i];
+                    kept++;
+                }
+            }
+            _system.SetParticles(_scratch.AsSpan(0, kept));
+            _dabCount = kept;
+        }
+        float spacing = MathF.Max(dabSpacing, 1e-3f);
+        _nextDab = (MathF.Floor(d / spacing) + 1f) * spacing;
+        int fill = 0;
+        while (fill < _fillKeys.Length && _fillKeys[fill] <= d)
+        {
+            fill++;
+        }
+        _fillNext = Math.Min(fill, _fillNext);
+        _paintedTo = d;
     }
 
     /// <summary>Lays the paint from where it stopped up to distance d along the path.</summary>
@@ -78,20 +126,25 @@ public sealed class PaintStroke : Component
         while (_nextDab <= d || (complete && _nextDab < length + spacing))
         {
             Vector3 p = _path.GetPointAtDistance(MathF.Min(_nextDab, length), EndOfPathInstruction.Stop);
-            EmitDab(p + new Vector3(0f, lift, 0f), dabSize);
+            EmitDab(p + new Vector3(0f, lift, 0f), dabSize, MathF.Min(_nextDab, length));
             _nextDab += spacing;
         }
         _paintedTo = d;
 
         while (_fillNext < _fillPoints.Length && (complete || _fillKeys[_fillNext] <= d))
         {
-            EmitDab(_fillPoints[_fillNext], fillDabSize);
+            EmitDab(_fillPoints[_fillNext], fillDabSize, _fillKeys[_fillNext]);
             _fillNext++;
         }
     }
 
-    private void EmitDab(Vector3 position, float size)
+    private void EmitDab(Vector3 position, float size, float key)
     {
+        if (_dabCount < _dabKeys.Length)
+        {
+            _dabKeys[_dabCount] = key;
+        }
+        _dabCount++;
         var dab = new EmitParams
         {
             Position = position,

@@ -4,6 +4,7 @@ using Batterline.Engine.Paths;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
+using Batterline.Game.Effects;
 
 namespace Batterline.Game.Drawing;
 
@@ -11,6 +12,9 @@ namespace Batterline.Game.Drawing;
 public sealed partial class SplineRiderControll
 {
     public const float PushbackSeconds = 0.5f;
+
+    /// <summary>Content: the splatter and eraser of a set-back.</summary>
+    public DestroyParticlesOnEnemyHit? particleDestroyer;
 
     /// <summary>The hit: only while the finger is down; with the death rule on it may use up the last life.</summary>
     public void OnEnemyHit()
@@ -41,6 +45,7 @@ public sealed partial class SplineRiderControll
     public IEnumerator<Wait> GetBackOnEnemyHit()
     {
         float end = EngineTime.GameTime + PushbackSeconds;
+        particleDestroyer?.EnableDestroyer(true);
         if (drawParticleInUse != null)
         {
             drawParticleInUse.CollisionEnabled = true;
@@ -53,10 +58,12 @@ public sealed partial class SplineRiderControll
                 distanceTravelled -= speed * EngineTime.DeltaTime;
                 PlaceRider(path);
                 Transform.Rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
+                ErasePaintBehindRider();
             }
             OnDistanceChangedHandler?.Invoke(distanceTravelled, true);
             yield return Wait.EndOfFrame;
         }
+        particleDestroyer?.EnableDestroyer(false);
         if (drawParticleInUse != null)
         {
             drawParticleInUse.CollisionEnabled = false;
@@ -74,6 +81,9 @@ public sealed partial class SplineRiderControll
             enemyHit = true;
         }
     }
+
+    /// <summary>The paint of the current path goes back with the rider: nothing stays laid ahead of it.</summary>
+    private void ErasePaintBehindRider() => _stroke?.EraseBackTo(distanceTravelled);
 
     /// <summary>The finger has lifted: the hit is over.</summary>
     private void EndHitOnLift() => enemyHit = false;

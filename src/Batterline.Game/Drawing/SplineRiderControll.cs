@@ -334,6 +334,7 @@ public sealed partial class SplineRiderControll : Component
                 distanceTravelled -= speed * EngineTime.DeltaTime;
                 PlaceRider(path);
                 Transform.Rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
+                ErasePaintBehindRider();
             }
             return;
         }

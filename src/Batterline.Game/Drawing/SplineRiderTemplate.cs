@@ -23,6 +23,7 @@ public static class SplineRiderTemplate
     /// <summary>The rider's own trigger volume, which meets obstacles as the rider is pushed back.</summary>
     public const float RiderVolumeRadius = 0.2f;
 
+    private static Template? s_splatter;
     private static readonly Color s_guideColour = new(1f, 0.98f, 0.92f, 0.6f);
 
     /// <summary>
@@ -47,8 +48,7 @@ public static class SplineRiderTemplate
         ParticleSystem firstSystem = anchor.AddComponent<ParticleSystem>();
         SetUpPaintSystem(firstSystem);
 
-        // The chasing obstacles look for the player's object by its tag.
-        var riderObject = new SceneObject(RiderName, worldRoot.Transform) { Tag = PlayerTag };
+        var riderObject = new SceneObject(RiderName, worldRoot.Transform);
         SplineRiderControll rider = riderObject.AddComponent<SplineRiderControll>();
         rider.pmcontroll = painting;
         rider.drawParticleInUse = firstSystem;
@@ -62,8 +62,19 @@ public static class SplineRiderTemplate
         riderVolume.Radius = RiderVolumeRadius;
         riderVolume.IsTrigger = true;
 
-        // Tagged as the player's touch: a key on the pan is collected by it.
-        var followerObject = new SceneObject(FollowerName, worldRoot.Transform) { Tag = "Player" };
+        var destroyerObject = new SceneObject("ParticleDestroyer", riderObject.Transform);
+        DestroyParticlesOnEnemyHit destroyer = destroyerObject.AddComponent<DestroyParticlesOnEnemyHit>();
+        destroyer.enemyHitParticlesSplatter = s_splatter ??= DestroyParticlesOnEnemyHit.Splatter(surfaceHeight);
+        BoxCollider eraser = destroyerObject.AddComponent<BoxCollider>();
+        eraser.Size = new Vector3(0.5f, 0.3f, 0.5f);
+        eraser.IsTrigger = true;
+        eraser.Enabled = false;
+        destroyer.particleDestroyer = eraser;
+        rider.particleDestroyer = destroyer;
+        riderObject.AddComponent<RestartOnDeath>();
+
+        // Tagged as the player's touch: a key on the pan is collected by it, and a chasing obstacle hunts it.
+        var followerObject = new SceneObject(FollowerName, worldRoot.Transform) { Tag = PlayerTag };
         FolowSpline follower = followerObject.AddComponent<FolowSpline>();
         SphereCollider contact = followerObject.AddComponent<SphereCollider>();
         contact.Radius = 0.2f * KitchenLayout.WorldScale;

@@ -46,7 +46,36 @@ public sealed class EffectsManager : Component, IWorldSetUp
         EffectsManager manager = o.AddComponent<EffectsManager>();
         manager.confetti01 = Confetti(o.Transform, "Confetti01", new Vector3(-0.7f * panRadius, surfaceHeight + 0.3f, 0f), 1);
         manager.confetti02 = Confetti(o.Transform, "Confetti02", new Vector3(0.7f * panRadius, surfaceHeight + 0.3f, 0f), 2);
+        FinishingSpiral(o.Transform, panRadius, surfaceHeight);
         return manager;
+    }
+
+    /// <summary>Golden sparkles that spiral out over the pancake as the drawing ends.</summary>
+    private static void FinishingSpiral(Transform parent, float panRadius, float surfaceHeight)
+    {
+        var holder = new SceneObject("FinishingParticles", parent);
+        holder.Transform.LocalPosition = new Vector3(0f, surfaceHeight + 0.05f * panRadius, 0f);
+        // The spiral turns in its local x–y plane: lay that plane on the pan.
+        holder.Transform.LocalRotation = Batterline.Engine.Maths.MathX.Euler(90f, 0f, 0f);
+        holder.AddComponent<ActivateFinishingParticles>();
+        var spiral = new SceneObject("Spiral", holder.Transform);
+        ParticleSystem sparkles = spiral.AddComponent<ParticleSystem>();
+        sparkles.RateOverTime = 90f;
+        sparkles.StartSpeed = new ParticleRange(0.05f, 0.3f);
+        sparkles.StartSize = new ParticleRange(0.04f * panRadius, 0.08f * panRadius);
+        sparkles.StartLifetime = new ParticleRange(0.5f, 0.9f);
+        sparkles.StartColor = new Color(1f, 0.86f, 0.4f);
+        sparkles.StartColorMax = new Color(1f, 0.97f, 0.8f);
+        sparkles.Shape = ParticleShape.Sphere;
+        sparkles.ShapeRadius = 0.02f * panRadius;
+        sparkles.SizeOverLifetimeEnd = 0.1f;
+        sparkles.FadeOutFraction = 0.5f;
+        sparkles.SimulationSpace = SimulationSpace.World;
+        sparkles.MaxParticles = 120;
+        sparkles.Reserve(120);
+        FinishingParticleMovement movement = spiral.AddComponent<FinishingParticleMovement>();
+        movement.radiusEndValue = 0.9f * panRadius;
+        spiral.SetActive(false);
     }
 
     private static SceneObject Confetti(Transform parent, string name, Vector3 localPosition, uint seed)

@@ -51,7 +51,28 @@ public sealed partial class UIControll
             if (_menuButtons.TryGetValue(button, out Button? control))
             {
                 control.SceneObject.SetActive(true);
+                LayOutMenuRow();
             }
+        }
+    }
+
+    /// <summary>The shown buttons of the menu row sit side by side, centred, with no gap for a hidden one.</summary>
+    private void LayOutMenuRow()
+    {
+        var shown = new List<RectTransform>();
+        foreach ((MenuButton button, Button control) in _menuButtons)
+        {
+            if (button != MenuButton.Settings && control.SceneObject.ActiveSelf)
+            {
+                shown.Add(RectTransform.On(control.SceneObject));
+            }
+        }
+        shown.Sort(static (a, b) => a.SceneObject.Transform.SiblingIndex.CompareTo(b.SceneObject.Transform.SiblingIndex));
+        float row = UIControllLayout.MenuSlot * 3f;
+        float start = (row - shown.Count * UIControllLayout.MenuSlot) * 0.5f;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            shown[i].AnchoredPosition = new System.Numerics.Vector2(start + i * UIControllLayout.MenuSlot, 0f);
         }
     }
 
@@ -61,6 +82,7 @@ public sealed partial class UIControll
         ArgumentNullException.ThrowIfNull(control);
         _menuButtons[button] = control;
         control.SceneObject.SetActive(_menuTargets.ContainsKey(button));
+        LayOutMenuRow();
         control.OnClick += button switch
         {
             MenuButton.Shop => OpenShopFromButton,

@@ -16,6 +16,8 @@ public static partial class UIControllLayout
     public const int ScreenOrder = 10;
     public const int PanelOrder = 20;
     public const float BonusCaptionSize = 25f;
+    /// <summary>Width of one menu button with its caption.</summary>
+    public const float MenuSlot = 150f;
 
     /// <summary>The canvases and the controller, for the scene and for screens that plug in later.</summary>
     public sealed record Built(UIControll Controll, SceneObject Hud, SceneObject Screens, SceneObject Panels);
@@ -24,6 +26,7 @@ public static partial class UIControllLayout
     {
         ArgumentNullException.ThrowIfNull(owner);
         UIControll ui = owner.AddComponent<UIControll>();
+        owner.AddComponent<HapticShake>();
         ui.gameData = data;
         ui.lvlProgression = progression;
 
@@ -116,7 +119,8 @@ public static partial class UIControllLayout
     private static void BuildMenuButtons(UIControll ui, Transform canvas)
     {
         var row = new SceneObject("MenuIcons", canvas);
-        UiKit.Place(row, UiKit.BottomCentre, new Vector2(0f, -150f), new Vector2(420f, 124f));
+        // Under the level bar, above the pan: the one free band of the menu screen.
+        UiKit.Place(row, UiKit.TopCentre, new Vector2(0f, 160f), new Vector2(MenuSlot * 3f, 104f));
         ui.shopNStars = row;
         Button shop = MenuIcon(row.Transform, "ShopButton", 0, UiIcons.Bag, "SHOP");
         Button chests = MenuIcon(row.Transform, "ChestRoomButton", 1, UiIcons.Chest, "CHEST_ROOM");
@@ -146,11 +150,11 @@ public static partial class UIControllLayout
     /// <summary>A round icon with its caption under it; the whole of it takes the tap.</summary>
     private static Button MenuIcon(Transform row, string name, int index, Sprite icon, string key)
     {
-        Image area = UiKit.Panel(row, name, UiKit.TopLeft, new Vector2(index * 140f, 0f), new Vector2(140f, 124f), Color.Clear, 0f, shadow: false);
-        Image disc = UiKit.Panel(area.Transform, "Disc", UiKit.TopCentre, Vector2.Zero, new Vector2(88f, 88f), UiPalette.Cream, 44f);
+        Image area = UiKit.Panel(row, name, UiKit.TopLeft, new Vector2(index * MenuSlot, 0f), new Vector2(MenuSlot, 104f), Color.Clear, 0f, shadow: false);
+        Image disc = UiKit.Panel(area.Transform, "Disc", UiKit.TopCentre, Vector2.Zero, new Vector2(76f, 76f), UiPalette.Cream, 38f);
         disc.RaycastTarget = false;
-        UiKit.Icon(disc.Transform, "Icon", UiKit.Centre, Vector2.Zero, new Vector2(56f, 56f), icon);
-        Text caption = UiKit.Label(area.Transform, "Caption", UiKit.BottomCentre, Vector2.Zero, new Vector2(140f, 32f), 22f, UiPalette.Cream, UiPalette.DarkInk);
+        UiKit.Icon(disc.Transform, "Icon", UiKit.Centre, Vector2.Zero, new Vector2(48f, 48f), icon);
+        Text caption = UiKit.Label(area.Transform, "Caption", UiKit.BottomCentre, Vector2.Zero, new Vector2(MenuSlot, 28f), 21f, UiPalette.Cream, UiPalette.DarkInk);
         UiKit.Localized(caption, key);
         return area.SceneObject.AddComponent<Button>();
     }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.IO.Compression;
 using System.Numerics;
 using Batterline.Engine.Rendering;
+using Batterline.Tests.Shared;
 
 namespace Batterline.Game.Tests.Content;
 
@@ -22,19 +22,20 @@ internal static class ReferenceRenderer
     {
         string css = Path.Combine(Path.GetTempPath(), "batterline-oracle.css");
         File.WriteAllText(css, HideMarkers);
-        (int w1, int h1, _) = Decode(Run(svgFile, css));
+        PngFile natural = PngFile.Decode(Run(svgFile, css), svgFile);
+        int w1 = natural.Width, h1 = natural.Height;
         // The smaller side becomes Size; the page is the middle square, the rest is shifted off it.
         double scale = (double)Size / Math.Min(w1, h1);
         string shift = FormattableString.Invariant($"{-(Math.Max(w1, h1) * scale - Size) / 2:0.####}");
-        (int w, int h, byte[] rgba) = Decode(Run(svgFile, css, "-a", w1 <= h1 ? "-w" : "-h", Size.ToString(CultureInfo.InvariantCulture),
+        PngFile page = PngFile.Decode(Run(svgFile, css, "-a", w1 <= h1 ? "-w" : "-h", Size.ToString(CultureInfo.InvariantCulture),
             "--page-width", Size.ToString(CultureInfo.InvariantCulture), "--page-height", Size.ToString(CultureInfo.InvariantCulture),
-            w1 <= h1 ? "--top=" + shift : "--left=" + shift));
+            w1 <= h1 ? "--top=" + shift : "--left=" + shift), svgFile);
         var mask = new bool[Size * Size];
-        for (int y = 0; y < Math.Min(h, Size); y++)
+        for (int y = 0; y < Math.Min(page.Height, Size); y++)
         {
-            for (int x = 0; x < Math.Min(w, Size); x++)
+            for (int x = 0; x < Math.Min(page.Width, Size); x++)
             {
-                mask[y * Size + x] = rgba[(y * w + x) * 4 + 3] > 127;
+                mask[y * Size + x] = page.Alpha[y * page.Width + x] > 127;
             }
         }
         return mask;
@@ -112,67 +113,5 @@ internal static class ReferenceRenderer
             throw new InvalidOperationException($"rsvg-convert failed on {svgFile}: {errors.GetAwaiter().GetResult()}");
         }
         return png.ToArray();
-    }
-
-    /// <summary>An 8-bit RGBA, non-interlaced PNG (what rsvg-convert writes) as width, height and pixels.</summary>
-    private static (int Width, int Height, byte[] Rgba) Decode(byte[] png)
-    {
-        int at = 8;
-        int width = 0, height = 0;
-        using var data = new MemoryStream();
-        while (at + 8 <= png.Length)
-        {
-            int length = (png[at] << 24) | (png[at + 1] << 16) | (png[at + 2] << 8) | png[at + 3];
-            string type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            if (type == "IHDR")
-            {
-                width = (png[at + 8] << 24) | (png[at + 9] << 16) | (png[at + 10] << 8) | png[at + 11];
-                height = (png[at + 12] << 24) | (png[at + 13] << 16) | (png[at + 14] << 8) | png[at + 15];
-                if (png[at + 16] != 8 || png[at + 17] != 6 || png[at + 20] != 0)
-                {
-                    throw new InvalidDataException("expected an 8-bit RGBA non-interlaced PNG");
-                }
-            }
-            else if (type == "IDAT")
-            {
-                data.Write(png, at + 8, length);
-            }
-            at += 12 + length;
-        }
-        data.Position = 0;
-        using var inflate = new ZLibStream(data, CompressionMode.Decompress);
-        int stride = width * 4;
-        var raw = new byte[(stride + 1) * height];
-        inflate.ReadExactly(raw);
-        var pixels = new byte[stride * height];
-        for (int y = 0; y < height; y++)
-        {
-            byte filter = raw[y * (stride + 1)];
-            for (int x = 0; x < stride; x++)
-            {
-                int left = x >= 4 ? pixels[y * stride + x - 4] : 0;
-                int up = y > 0 ? pixels[(y - 1) * stride + x] : 0;
-                int upLeft = x >= 4 && y > 0 ? pixels[(y - 1) * stride + x - 4] : 0;
-                int value = raw[y * (stride + 1) + 1 + x];
-                value += filter switch
-                {
-                    0 => 0,
-                    1 => left,
-                    2 => up,
-                    3 => (left + up) / 2,
-                    4 => Paeth(left, up, upLeft),
-                    _ => throw new InvalidDataException($"unknown PNG filter {filter}"),
-                };
-                pixels[y * stride + x] = (byte)value;
-            }
-        }
-        return (width, height, pixels);
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }

@@ -53,6 +53,7 @@ public sealed class GameManagerValidationTests
     [InlineData("ChosenItem", "x7", "00", 1)]
     [InlineData("ChosenItem", "5", "00", 1)]
     [InlineData("ChosenItem", "05", "05", 0)]
+    [InlineData("ChosenItem", "97", "00", 1)]
     [InlineData("ChosenPan", "3-1", "00", 1)]
     [InlineData("ChosenPan", "31", "31", 0)]
     public void AStoredItemNameTheShopNeverWritesFallsBackToTheDefaultItem(string key, string stored, string expected, int expectedWarnings)

@@ -71,15 +71,24 @@ public sealed class LevelFlowComponentTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    [Fact]
-    public void TapToPlayStartsTheGameAndHidesItsScreen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a touchpad's tap: pressed and released inside one frame
+    public void TapToPlayStartsTheGameAndHidesItsScreen(bool withinOneFrame)
     {
         using TestGame game = TestScenes.Start();
         game.Host.StepFrame();
         TapToPlay tap = Component.FindObjectOfType<TapToPlay>()!;
         Assert.False(GameManager.Ins.gameStarted);
 
-        game.Host.Pointer.Tap(new System.Numerics.Vector2(270f, 480f));
+        if (withinOneFrame)
+        {
+            game.Host.Pointer.QuickTap(new System.Numerics.Vector2(270f, 480f));
+        }
+        else
+        {
+            game.Host.Pointer.Tap(new System.Numerics.Vector2(270f, 480f));
+        }
         game.Host.StepFrames(2);
 
         Assert.True(GameManager.Ins.gameStarted);

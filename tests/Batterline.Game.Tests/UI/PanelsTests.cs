@@ -154,6 +154,24 @@ public sealed class PanelsTests
         Assert.Equal(1, Prefs.GetInt("ChestKeys"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHitShakesThePictureBrieflyUnlessHapticsAreOff(bool haptics)
+    {
+        using TestGame game = TestScenes.Start();
+        GameManager.Ins.TurnOnOFFVibration(haptics ? 1 : 0);
+        Batterline.Engine.Rendering.Camera camera = Batterline.Engine.Rendering.Camera.Main!;
+        Vector3 place = camera.Transform.Position;
+
+        GameManager.Ins.OnEnemyHitVibrate();
+        game.Host.StepFrames(3);
+        Assert.Equal(haptics, camera.ShakeOffset.Length() > 0.005f);
+        Assert.Equal(place, camera.Transform.Position);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(Vector3.Zero, camera.ShakeOffset);
+    }
+
     private static PanelScreen Panel(string name)
     {
         var screens = new List<PanelScreen>();

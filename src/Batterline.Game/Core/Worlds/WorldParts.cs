@@ -18,7 +18,10 @@ public static class WorldParts
     {
         SceneObject o = Empty(parent, name, localPosition);
         o.AddComponent<MeshFilter>().Mesh = mesh;
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        // The world's solid parts are the kitchen itself: they stand still while a level plays.
+        MeshRenderer renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.IsStatic = true;
         return o;
     }
 }

@@ -1,22 +1,25 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Batterline.Desktop.Tests;
+namespace Batterline.Tests.Shared;
 
-/// <summary>Reads the 8-bit RGB/RGBA PNGs the program writes, so tests can look at real pixels.</summary>
+/// <summary>Reads 8-bit RGB/RGBA PNGs (the program's and the reference renderer's), so tests can look at real pixels.</summary>
 internal sealed class PngFile
 {
-    private PngFile(int width, int height, byte[] rgb)
+    private PngFile(int width, int height, byte[] rgb, byte[] alpha)
     {
         Width = width;
         Height = height;
         Rgb = rgb;
+        Alpha = alpha;
     }
 
     public int Width { get; }
     public int Height { get; }
     /// <summary>Three bytes per pixel, top row first.</summary>
     public byte[] Rgb { get; }
+    /// <summary>One byte per pixel, top row first; 255 throughout for an RGB file.</summary>
+    public byte[] Alpha { get; }
 
     public (byte R, byte G, byte B) this[int x, int y]
     {
@@ -27,10 +30,11 @@ internal sealed class PngFile
         }
     }
 
-    public static PngFile Read(string path)
+    public static PngFile Read(string path) => Decode(File.ReadAllBytes(path), path);
+
+    public static PngFile Decode(byte[] file, string name)
     {
-        byte[] file = File.ReadAllBytes(path);
-        Assert.True(file.Length > 8 && file[0] == 0x89 && file[1] == (byte)'P', $"{path} is not a PNG");
+        Assert.True(file.Length > 8 && file[0] == 0x89 && file[1] == (byte)'P', $"{name} is not a PNG");
         int width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();
         int at = 8;
@@ -81,13 +85,15 @@ internal sealed class PngFile
             }
         }
         var rgb = new byte[width * height * 3];
+        var alpha = new byte[width * height];
         for (int p = 0; p < width * height; p++)
         {
             rgb[p * 3] = rows[p * channels];
             rgb[p * 3 + 1] = rows[p * channels + 1];
             rgb[p * 3 + 2] = rows[p * channels + 2];
+            alpha[p] = channels == 4 ? rows[p * channels + 3] : (byte)255;
         }
-        return new PngFile(width, height, rgb);
+        return new PngFile(width, height, rgb, alpha);
     }
 
     private static int Paeth(int a, int b, int c)

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Batterline.Engine.Maths;
+using Batterline.Engine.Particles;
+using Batterline.Engine.Physics;
+using Batterline.Engine.Rendering;
+using Batterline.Engine.Scene;
+using Batterline.Game.Core;
+
+namespace Batterline.Game.Effects;
+
+/// <summary>
+/// The splatter of an obstacle hit: while the rider is pushed back its eraser is on and a puff shows, and each
+/// hit leaves one splash of batter on the pan, in the dispenser's colour of that moment.
+/// </summary>
+public sealed class DestroyParticlesOnEnemyHit : Component
+{
+    // Content.
+    public BoxCollider? particleDestroyer;
+    public SceneObject? enemyHitParticles;
+    public Template? enemyHitParticlesSplatter;
+    public PipicaControll? pControll;
+
+    public TheWorld? world;
+
+    /// <summary>Height above the rider the splash starts from, so its drops fall onto the batter.</summary>
+    public float splatterHeight = 0.25f;
+
+    protected override void Start() => world = GetComponentInParent<TheWorld>() ?? FindObjectOfType<TheWorld>();
+
+    public void EnableDestroyer(bool trueEnableFalseDisable)
+    {
+        if (!trueEnableFalseDisable)
+        {
+            if (particleDestroyer != null)
+            {
+                particleDestroyer.Enabled = false;
+            }
+            enemyHitParticles?.SetActive(false);
+            return;
+        }
+        if (enemyHitParticlesSplatter != null)
+        {
+            Vector3 at = Transform.Position + new Vector3(0f, splatterHeight, 0f);
+            SceneObject splatter = Instantiate(enemyHitParticlesSplatter, at, MathX.Euler(-90f, 0f, 0f));
+            Color colour = pControll?.pipicaColor?.GetComponent<MeshRenderer>() is { } renderer ? renderer.Material.Color : Color.White;
+            if (splatter.GetComponent<ParticleSystem>() is { } root)
+            {
+                root.StartColor = colour;
+                root.StartColorMax = null;
+                root.Emit(root.MaxParticles);
+            }
+            if (splatter.Transform.ChildCount > 0 && splatter.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>() is { } child)
+            {
+                child.StartColor = colour;
+                child.StartColorMax = null;
+                child.Emit(child.MaxParticles);
+            }
+            if (world?.panAnimated is { } pan)
+            {
+                splatter.Transform.SetParent(pan.Transform, worldPositionStays: true);
+            }
+        }
+        if (particleDestroyer != null)
+        {
+            particleDestroyer.Enabled = true;
+        }
+        enemyHitParticles?.SetActive(true);
+    }
+
+    /// <summary>The splash: drops thrown up and out that land and stay on the batter, and a quick white puff.</summary>
+    public static Template Splatter(float surfaceHeight) => new("EnemyHitSplatter", o =>
+    {
+        ParticleSystem drops = o.AddComponent<ParticleSystem>();
+        drops.PlayOnAwake = false;
+        drops.RateOverTime = 0f;
+        drops.Shape = ParticleShape.Sphere;
+        drops.ShapeRadius = 0.05f;
+        drops.StartSpeed = new ParticleRange(0.8f, 2.2f);
+        drops.StartSize = new ParticleRange(0.06f, 0.14f);
+        drops.StartLifetime = 6f;
+        drops.GravityModifier = 0.9f;
+        drops.FadeOutFraction = 0.15f;
+        drops.Bounce = 0f;
+        drops.Dampen = 1f;
+        drops.CollisionEnabled = true;
+        drops.AddCollisionPlane(new CollisionPlane(new Vector3(0f, surfaceHeight + 0.03f, 0f), Vector3.UnitY));
+        drops.MaxParticles = 28;
+        drops.Reserve(28);
+
+        var puffObject = new SceneObject("Puff", o.Transform);
+        ParticleSystem puff = puffObject.AddComponent<ParticleSystem>();
+        puff.PlayOnAwake = false;
+        puff.RateOverTime = 0f;
+        puff.Shape = ParticleShape.Sphere;
+        puff.ShapeRadius = 0.1f;
+        puff.StartSpeed = new ParticleRange(0.6f, 1.4f);
+        puff.StartSize = new ParticleRange(0.12f, 0.22f);
+        puff.StartLifetime = new ParticleRange(0.25f, 0.45f);
+        puff.SizeOverLifetimeEnd = 0.1f;
+        puff.FadeOutFraction = 0.6f;
+        puff.MaxParticles = 16;
+        puff.Reserve(16);
+    });
+}
