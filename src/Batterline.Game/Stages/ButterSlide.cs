@@ -15,7 +15,8 @@ public sealed class ButterSlide : Component
 
     public SceneObject? theButter; // set in content
 
-    protected override void Start() => theButter?.Transform.ScaleTo(Vector3.Zero, MeltSeconds);
+    // Butter melts at an even pace: the default ease would leave a speck on screen after a few seconds.
+    protected override void Start() => theButter?.Transform.ScaleTo(Vector3.Zero, MeltSeconds).SetEase(Ease.Linear);
 
     protected override void Update()
     {

@@ -41,9 +41,11 @@ public sealed partial class UIControll
         countingStars = true;
         gameData.BonusLevel = 1;
         gameData.OrderProgression++;
+        starsEmmiter?.SceneObject.SetActive(true);
         awardedStars = GameRandom.Range(MinimumBonusStars, MaximumBonusStars + 1);
         _baseAward = awardedStars;
         ShowAward(awardedStars);
+        starsEmmiter?.EmmitThisManyStars(awardedStars);
         oldStars = gameData.StarsCount;
         gameData.StarsCount += awardedStars;
         tapToPlay.SetActive(false);
@@ -101,7 +103,11 @@ public sealed partial class UIControll
     /// <summary>The 5x video closed: the stars burst and count (the display shows five times the award).</summary>
     public void StartStarsSpawningAndCountint()
     {
-        awardedStars = FiveTimes * _baseAward;
+        if (!_countingStarted)
+        {
+            awardedStars = FiveTimes * _baseAward;
+            starsEmmiter?.EmmitThisManyStars(2 * awardedStars);
+        }
         CountDiamonds();
     }
 

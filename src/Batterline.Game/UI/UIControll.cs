@@ -5,6 +5,7 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Engine.UI;
 using Batterline.Game.Core;
+using Batterline.Game.Effects;
 using Batterline.Game.Stages;
 
 namespace Batterline.Game.UI;
@@ -14,7 +15,7 @@ namespace Batterline.Game.UI;
 /// prompt, the level progress bar, the bonus caption, the order panel of stacking levels, and the two reward
 /// screens. One per scene; <see cref="UIControllLayout"/> builds the widgets it drives.
 /// </summary>
-public sealed partial class UIControll : Component, ILevelUi
+public sealed partial class UIControll : Component, ILevelUi, IStarCounting
 {
     public const string TapToPlayKey = "TAP_TO_PLAY";
     public const string TapToFlipKey = "TAP_TO_FLIP";
@@ -33,9 +34,8 @@ public sealed partial class UIControll : Component, ILevelUi
 
     private const string LogSource = "UIControll";
 
-    public delegate void OnCollectDiamonds();
-
-    public event OnCollectDiamonds? OnCollectDiamondsHandler;
+    /// <summary>Raised when the awarded stars start counting: the star burst flies to the counter.</summary>
+    public event Action? OnCollectDiamondsHandler;
 
     // Scene: set by the layout.
     public GameDataClass gameData = null!;
@@ -85,6 +85,10 @@ public sealed partial class UIControll : Component, ILevelUi
     public float oldJuice;
     public float newJuice;
     public LevelProgression? lvlProgression;
+    /// <summary>Scene: the star burst of the bonus screen, when the scene has one.</summary>
+    public EmmitStars? starsEmmiter;
+    /// <summary>Scene: the sparkle at the level bar's growing end, when the scene has one.</summary>
+    public FXParticleCanvasLerp? particleOnCanvas;
     public float releaseTimer;
     public int awardedStars;
     public SceneObject? shopNStars;
@@ -322,6 +326,7 @@ public sealed partial class UIControll : Component, ILevelUi
             float fill = Math.Clamp(progress / totalNumber, 0f, 1f);
             filledAmountSlider = fill;
             filledImageSlider.FillAmount = fill;
+            particleOnCanvas?.MoveProgressionParticles(fill);
         }
         if (filledImageSlider.FillAmount >= 1f && gameData.BonusLevel == 0 && !bonusCanvas.ActiveSelf)
         {

@@ -112,7 +112,8 @@ public sealed class WorldStageTests
         ButterSlide butter = GameManager.Ins.GetCurrentWorld().GetComponentInChildren<ButterSlide>()!;
         game.Host.StepSeconds(2f);
         Assert.True(butter.SceneObject.ActiveSelf);
-        Assert.InRange(butter.theButter!.Transform.LocalScale.X, 0.5f, 0.99f);
+        // It melts evenly over its twenty seconds.
+        Assert.InRange(butter.theButter!.Transform.LocalScale.X, 0.88f, 0.92f);
 
         game.Host.Pointer.Tap(new Vector2(270f, 480f));
         game.Host.StepFrame();
