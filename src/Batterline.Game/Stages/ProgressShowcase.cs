@@ -61,6 +61,9 @@ public static class ProgressShowcase
         // Under every other screen: a praise or a panel passing over the row shows in front of it.
         canvasObject.AddComponent<Canvas>().SortingOrder = -1;
         showcase.views = canvasObject;
+        var row = new SceneObject("Row", canvasObject.Transform);
+        row.AddComponent<RectTransform>().Stretch();
+        canvasObject.AddComponent<ShowcaseRow>().row = row;
         float rowWidth = 4f * ViewSize + 3f * ViewGap;
         for (int i = 0; i < 4; i++)
         {
@@ -88,7 +91,7 @@ public static class ProgressShowcase
             camera.Depth = -10 + i;
             showcase.rewardCams[i] = camera;
 
-            var frame = new SceneObject("View" + n, canvasObject.Transform);
+            var frame = new SceneObject("View" + n, row.Transform);
             RectTransform rect = frame.AddComponent<RectTransform>();
             rect.SetAnchor(new Vector2(0.5f, 0f), new Vector2(ViewSize, ViewSize));
             rect.Pivot = new Vector2(0.5f, 0f);

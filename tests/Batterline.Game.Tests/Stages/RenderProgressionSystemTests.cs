@@ -40,6 +40,13 @@ public sealed class RenderProgressionSystemTests
         game.Host.StepSeconds(RenderProgressionSystem.CloseDelay + 0.05f);
         Assert.False(showcase.SceneObject.ActiveSelf);
         Assert.True(showcase.views!.ActiveSelf, "the framed views keep their pictures");
+        // The row waits under the menu's buttons until the level begins.
+        SceneObject row = showcase.views.FindChild("Row")!;
+        Assert.False(row.ActiveSelf);
+        game.Host.Pointer.Tap(game.Host.Screen.Centre);
+        game.Host.StepFrames(3);
+        Assert.True(GameManager.Ins.gameStarted);
+        Assert.True(row.ActiveSelf);
     }
 
     [Fact]
