@@ -198,7 +198,8 @@ internal sealed class SvgDocumentWalker
             return;
         }
         int? position = parent.Marker is null ? Paths.Count + 1 : null;
-        string element = Describe(e, name, id, position);
+        // A shape drawn through a <use> is named with it: the same definition may be drawn many times.
+        string element = Describe(e, name, id, position) + (parent.UseId is string use ? $" via <use id=\"{use}\">" : "");
         List<SvgSubpath> subpaths;
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Hosting;
 using Batterline.Engine.Input;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Physics;
@@ -74,29 +75,24 @@ public sealed class SplineRiderControllTests
     public void FinishingTheLastPathStartsTheBakingPhaseOnce()
     {
         using var run = RiderRun.Start(false, s_long, s_top);
-        int phaseChanges = 0;
-        void PhaseChanged() => phaseChanges++;
-        GameManager.OnPhaseChangedHandler += PhaseChanged;
+        using EventCounter phaseChanges = run.Host.Count<GameManager.PhaseChanged>(h => GameManager.OnPhaseChangedHandler += h, h => GameManager.OnPhaseChangedHandler -= h);
 
         run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
         run.Host.StepSeconds(0.5f);
 
         Assert.Equal(1, GameManager.Ins.GamePhase);
-        Assert.Equal(1, phaseChanges);
-        GameManager.OnPhaseChangedHandler -= PhaseChanged;
+        Assert.Equal(1, phaseChanges.Value);
     }
 
     [Fact]
     public void ASinglePathLevelNeverRaisesTheLastPathEvent()
     {
         using var run = RiderRun.Start(false, s_middle);
-        int last = 0;
-        void Last() => last++;
-        SplineRiderControll.OnLastHandler += Last;
+        using EventCounter last = run.Host.Count<OnLastLine>(h => SplineRiderControll.OnLastHandler += h, h => SplineRiderControll.OnLastHandler -= h);
 
         run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
 
-        Assert.Equal(0, last);
+        Assert.Equal(0, last.Value);
         Assert.False(run.Rider.lastLine);
         Assert.Equal(5f, run.Rider.speed);
     }

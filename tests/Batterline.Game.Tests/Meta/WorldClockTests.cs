@@ -2,7 +2,6 @@ using System.Globalization;
 using Batterline.Engine.Net;
 using Batterline.Engine.Time;
 using Batterline.Game.Meta;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Game.Tests.Meta;
 
