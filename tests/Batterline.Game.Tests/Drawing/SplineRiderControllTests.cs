@@ -39,9 +39,9 @@ public sealed class SplineRiderControllTests
         void Changed() => events.Add("changed");
         void Last() => events.Add("last");
         void Notify(int phase) => events.Add("notify " + phase);
-        SplineRiderControll.OnSplineChangedHandler += Changed;
-        SplineRiderControll.OnLastHandler += Last;
-        SplineRiderControll.OnNotifyHandler += Notify;
+        using var changed = Subscription.To<OnSplineChanged>(h => SplineRiderControll.OnSplineChangedHandler += h, h => SplineRiderControll.OnSplineChangedHandler -= h, Changed);
+        using var last = Subscription.To<OnLastLine>(h => SplineRiderControll.OnLastHandler += h, h => SplineRiderControll.OnLastHandler -= h, Last);
+        using var notify = Subscription.To<OnNitofy>(h => SplineRiderControll.OnNotifyHandler += h, h => SplineRiderControll.OnNotifyHandler -= h, Notify);
 
         run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
         Assert.Equal("notify 0, changed", string.Join(", ", events));
@@ -61,8 +61,8 @@ public sealed class SplineRiderControllTests
         var order = new List<string>();
         void Changed() => order.Add("changed");
         void Last() => order.Add("last " + run.Rider.speed);
-        SplineRiderControll.OnSplineChangedHandler += Changed;
-        SplineRiderControll.OnLastHandler += Last;
+        using var changed = Subscription.To<OnSplineChanged>(h => SplineRiderControll.OnSplineChangedHandler += h, h => SplineRiderControll.OnSplineChangedHandler -= h, Changed);
+        using var last = Subscription.To<OnLastLine>(h => SplineRiderControll.OnLastHandler += h, h => SplineRiderControll.OnLastHandler -= h, Last);
 
         run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
         Assert.Equal("last 10, changed", string.Join(", ", order));
@@ -260,9 +260,10 @@ public sealed class SplineRiderControllTests
             targets.Add(run.Rider.GetCurrentSpline());
             places.Add(targets[^1].Position);
         }
-        SplineRiderControll.OnSplineChangedHandler += Changed;
-        run.HoldUntil(() => run.Rider.splineCounter == 2 && !run.Rider.changeLanes);
-        SplineRiderControll.OnSplineChangedHandler -= Changed;
+        using (Subscription.To<OnSplineChanged>(h => SplineRiderControll.OnSplineChangedHandler += h, h => SplineRiderControll.OnSplineChangedHandler -= h, Changed))
+        {
+            run.HoldUntil(() => run.Rider.splineCounter == 2 && !run.Rider.changeLanes);
+        }
 
         Assert.Equal(3, targets.Count);
         Assert.All(targets, t => Assert.Same(targets[0], t));
