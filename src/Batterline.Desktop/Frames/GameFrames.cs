@@ -36,6 +36,9 @@ internal sealed class GameFrames : IGameFrames
         {
             LanguageId = LanguageIds.TryParseCode(options.Language, out int language) ? language : null,
             OpenScreen = options.OpenScreen,
+            ColourPick = options.ColourPick,
+            NewCamera = options.NewCamera,
+            PlaySyrup = options.Dev && options.Stacking,
         };
         _host = new HostFrames(GameScene.Builder(content, sceneOptions), starting: start.SeedPrefs);
         _botPlays = options.Bot;

@@ -106,6 +106,7 @@ public static class WorldTemplates
         WorldParts.Solid(pan.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
         WorldParts.Solid(pan.Transform, "Handle", s.Handle, m.PanBody,
             new Vector3(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight, 0f) + Modelled(1.3f, -0.12f, 0f));
+        PanSelector.GatherModel(pan);
         world.panAnimated = pan;
         pan.AddComponent<PanModelView>();
 
