@@ -47,8 +47,6 @@ internal static class ProgramRunner
 
     public static string TempFile(string name)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "batterline-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name);
+        return Path.Combine(TempFolder.NewPath(), name);
     }
 }

@@ -1,5 +1,5 @@
+using System.Runtime.CompilerServices;
 using Batterline.Engine.Hosting;
-using Batterline.Engine.Time;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
 
@@ -33,19 +33,9 @@ public sealed class TestGame : IDisposable
         Host.StepFrame();
     }
 
-    /// <summary>Lets the bot play until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of game clock.</summary>
-    public void PlayUntil(Func<bool> done, float maxSeconds, string what)
-    {
-        float start = Time.RealTime;
-        while (!done())
-        {
-            if (Time.RealTime - start > maxSeconds)
-            {
-                Assert.Fail($"the bot did not reach '{what}' within {maxSeconds} s (phase {GameManager.Ins?.gamePhase}, frame {Time.FrameCount})");
-            }
-            PlayFrame();
-        }
-    }
+    /// <summary>Lets the bot play until <paramref name="done"/> holds; fails, naming it, after <paramref name="maxSeconds"/> of game clock.</summary>
+    public void PlayUntil(Func<bool> done, float maxSeconds, [CallerArgumentExpression(nameof(done))] string? what = null) =>
+        Host.RunUntil(done, maxSeconds, Bot.Step, what);
 
     /// <summary>Plays from now until the next scene has started, counting scene loads by the manager instance.</summary>
     public void PlayUntilNextScene(float maxSeconds, string what)

@@ -48,9 +48,7 @@ public static class TestScenes
 
     public static string NewDataFolder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "batterline-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
+        return TempFolder.NewPath();
     }
 
     /// <summary>The statics that outlive a scene, set back to how a fresh run of the program finds them.</summary>
@@ -71,15 +69,5 @@ public static class TestScenes
         LocalizationManager.SystemVariable = static _ => null;
     }
 
-    public static void DeleteFolder(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A store still closing is cleaned up with the temp folder.
-        }
-    }
+    public static void DeleteFolder(string folder) => TempFolder.Delete(folder);
 }

@@ -31,27 +31,7 @@ public static class LevelFrameBench
     public static int Run(string[] args)
     {
         int level = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int l) ? l : Level;
-        if (!GameWindow.HasDisplay(out string reason))
-        {
-            Console.Error.WriteLine($"level: {reason}");
-            return 2;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(GameWindow.GameWidth, GameWindow.GameHeight, "Batterline level bench");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("level: the display refused a window");
-            return 2;
-        }
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            return Measure(level);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        return BenchWindow.Run("level", () => Measure(level));
     }
 
     private static int Measure(int level)
@@ -66,6 +46,7 @@ public static class LevelFrameBench
         long bytes = 0;
         int frames = 0;
         int rebuilds;
+        (int Camera, int Parts) causes;
         using (var renderer = new SceneRenderer())
         using (var host = new HeadlessHost(GameScene.Builder(content), new HostOptions { DataFolder = folder, Seed = 7 }))
         {
@@ -126,6 +107,7 @@ public static class LevelFrameBench
                 Time(() => Frame(false), MeasuredFrames, uncached);
             }
             rebuilds = renderer.StaticRebuilds;
+            causes = renderer.StaticRebuildCauses;
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level: main level {level}, phase {GameManager.Ins?.gamePhase} after the run; {renderer.DrawCalls} 3D draw calls in the last frame"));
         }
@@ -140,27 +122,14 @@ public static class LevelFrameBench
         TextWriter o = Console.Out;
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: empty frame                p50 {P(empty, 0.5),6:0.00} ms  p95 {P(empty, 0.95),6:0.00} ms"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: kitchen drawn every frame  p50 {P(uncached, 0.5),6:0.00} ms  p95 {P(uncached, 0.95),6:0.00} ms"));
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: kitchen drawn once         p50 {P(cached, 0.5),6:0.00} ms  p95 {P(cached, 0.95),6:0.00} ms  ({rebuilds} redraws of the kitchen in {Rounds * MeasuredFrames + WarmFrames} frames)"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: kitchen drawn once         p50 {P(cached, 0.5),6:0.00} ms  p95 {P(cached, 0.95),6:0.00} ms  ({rebuilds} redraws of the kitchen in {Rounds * MeasuredFrames + WarmFrames} frames: {causes.Camera} camera moves, {causes.Parts} parts moved)"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: frame parts (p50, kitchen once): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: bytes allocated per steady frame (game step, the bot's own steps left out) {bytes / (double)Math.Max(1, frames):0.#}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: ratio p95 / 16.7 ms budget    {P(cached, 0.95) / BudgetMs:0.00}   (goal ≤ 0.60; kitchen every frame {P(uncached, 0.95) / BudgetMs:0.00}; empty frame {P(empty, 0.95) / BudgetMs:0.00})"));
         return 0;
     }
 
-    private static void Time(Action frame, int count, List<double> samples)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            frame();
-            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-    }
+    private static void Time(Action frame, int count, List<double>? samples) => BenchWindow.Time(frame, count, samples);
 
-    private static double P(List<double> samples, double q)
-    {
-        double[] sorted = samples.ToArray();
-        Array.Sort(sorted);
-        return sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    private static double P(List<double> samples, double q) => BenchWindow.Percentile(samples, q);
 }

@@ -32,27 +32,7 @@ public static unsafe class ParticlesBench
     public static int Run(string[] args)
     {
         _ = args;
-        if (!GameWindow.HasDisplay(out string reason))
-        {
-            Console.Error.WriteLine($"particles: {reason}");
-            return 2;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(GameWindow.GameWidth, GameWindow.GameHeight, "Batterline particles bench");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("particles: the display refused a window");
-            return 2;
-        }
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            return Measure();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        return BenchWindow.Run("particles", () => Measure());
     }
 
     private static int Measure()
@@ -240,22 +220,9 @@ public static unsafe class ParticlesBench
         return (P(samples, 0.5), P(samples, 0.95));
     }
 
-    private static void Time(Action frame, int count, List<double>? samples)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            frame();
-            samples?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-    }
+    private static void Time(Action frame, int count, List<double>? samples) => BenchWindow.Time(frame, count, samples);
 
-    private static double P(List<double> samples, double q)
-    {
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    private static double P(List<double> samples, double q) => BenchWindow.Percentile(samples, q);
 
     private static Texture2D SpriteTexture()
     {

@@ -37,8 +37,11 @@ internal sealed class GameFrames : IGameFrames
         {
             LanguageId = LanguageIds.TryParseCode(options.Language, out int language) ? language : null,
             OpenScreen = options.OpenScreen,
+            ColourPick = options.ColourPick,
+            NewCamera = options.NewCamera,
+            PlaySyrup = options.Dev && options.Stacking,
             // A player's own run takes its test group from the remote settings; a chosen start or the bot picks its own.
-            RemoteCoreSwitches = start.SceneOptions is null && !options.Bot,
+            RemoteCoreSwitches = start.SceneOptions is null && !options.Bot && !options.NewCamera,
             AskConsent = !options.FixedStep,
         };
         _host = new HostFrames(GameScene.Builder(content, sceneOptions), starting: () =>

@@ -50,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How often the static picture has been drawn again.</summary>
     public int StaticRebuilds => _static.Rebuilds;
 
+    /// <summary>Of those, the redraws after the camera moved and after a static part changed.</summary>
+    public (int Camera, int Parts) StaticRebuildCauses => (_static.CameraMoves, _static.PartMoves);
+
     public GpuMeshCache Meshes { get; } = new();
     public GpuTextureCache Textures { get; } = new();
     public PointRenderer Points { get; }

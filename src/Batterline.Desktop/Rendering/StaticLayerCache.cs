@@ -49,9 +49,29 @@ internal sealed unsafe class StaticLayerCache : IDisposable
     public static bool IsStatic(in MeshDraw d) => d.Source is MeshRenderer { IsStatic: true } && d.Material.Kind != MaterialKind.Transparent;
 
     /// <summary>Whether the cached picture still shows what <paramref name="list"/> would draw through <paramref name="camera"/>.</summary>
-    public bool IsCurrent(RenderList list, in CameraView camera, int width, int height) =>
-        _valid && width == _width && height == _height && Near(camera.View, _view) && Near(camera.Projection, _projection)
-        && Signature(list, camera) == _signature;
+    public bool IsCurrent(RenderList list, in CameraView camera, int width, int height)
+    {
+        if (!_valid || width != _width || height != _height)
+        {
+            return false;
+        }
+        if (!Near(camera.View, _view) || !Near(camera.Projection, _projection))
+        {
+            CameraMoves++;
+            return false;
+        }
+        if (Signature(list, camera) != _signature)
+        {
+            PartMoves++;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Redraws because the camera had moved, and because a static part had (for the bench).</summary>
+    public int CameraMoves { get; private set; }
+
+    public int PartMoves { get; private set; }
 
     /// <summary>
     /// A camera easing into place moves by ever smaller steps; below a hundred-thousandth the picture cannot change

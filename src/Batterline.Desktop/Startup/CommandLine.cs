@@ -21,6 +21,9 @@ internal static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
         HelpName = "FOLDER",
     };
+    public static readonly Option<bool> ColourPick = new("--colour-pick") { Description = "Play the colour-pick variant: choose the batter colours" };
+    public static readonly Option<bool> NewCamera = new("--new-camera") { Description = "Use the straight camera system, zooming along the drawing" };
+    public static readonly Option<bool> Stacking = new("--stacking") { Description = "With --dev: start in the stacking turn of the current group" };
     public static readonly Option<int?> Level = new("--level") { Description = "With --dev: start at main level N (the number the game shows)" };
     public static readonly Option<string?> List = new("--list") { Description = "With --dev: play a level list from its first level: main, food, fruit, emoticons, creatures, colorpick" };
     public static readonly Option<string?> Open = new("--open") { Description = "Open a screen at once: " + string.Join(", ", ScreenNames.All) };
@@ -30,7 +33,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Batterline: trace the picture, bake the pancake, flip it.")
         {
-            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, CheckContent, Gallery, Level, List, Open,
+            Data, Windowed, Fullscreen, Language, Dev, Screenshot, Frames, Demo, Bot, ColourPick, NewCamera, Stacking, CheckContent, Gallery, Level, List, Open,
         };
         Language.Validators.Add(static result =>
         {
@@ -64,6 +67,9 @@ internal static class CommandLine
         Bot = result.GetValue(Bot),
         CheckContent = result.GetResult(CheckContent) is not null,
         CheckFolder = result.GetValue(CheckContent),
+        ColourPick = result.GetValue(ColourPick),
+        NewCamera = result.GetValue(NewCamera),
+        Stacking = result.GetValue(Stacking),
         GalleryFile = result.GetValue(Gallery),
         StartLevel = result.GetValue(Level),
         LevelList = result.GetValue(List),

@@ -11,6 +11,9 @@ internal sealed record DesktopOptions
     public int ScreenshotFrame { get; init; } = 10;
     public string? Demo { get; init; }
     public bool Bot { get; init; }
+    public bool ColourPick { get; init; }
+    public bool NewCamera { get; init; }
+    public bool Stacking { get; init; }
     public bool CheckContent { get; init; }
     /// <summary>--check-content FOLDER: a folder of levels (or a whole content folder) to check instead of the shipped content.</summary>
     public string? CheckFolder { get; init; }

@@ -3,6 +3,7 @@ using Batterline.Desktop.Demos;
 using Batterline.Engine.Content;
 using Batterline.Engine.Diagnostics;
 using Batterline.Game.Content;
+using Batterline.Game.Obstacles;
 using Raylib_cs;
 using Batterline.Desktop.Diagnostics;
 using Batterline.Desktop.Window;
@@ -25,6 +26,7 @@ internal static class LevelGallery
     private static readonly RlColor s_pan = new(58, 50, 46, 255);
     private static readonly RlColor s_ink = new(60, 40, 30, 255);
     private static readonly RlColor s_error = new(200, 40, 50, 255);
+    private static readonly RlColor s_obstacle = new(230, 60, 160, 230);
 
     public static int Run(string file)
     {
@@ -142,6 +144,7 @@ internal static class LevelGallery
             {
                 DrawMesh(model.Picture, s, model.PathMaterials[s].Color, centre, scale, topOnly: false);
             }
+            DrawObstacles(picture, centre, scale);
         }
         else
         {
@@ -151,6 +154,21 @@ internal static class LevelGallery
         const float size = 15f;
         Vector2 extent = Raylib.MeasureTextEx(font, label, size, 0f);
         Raylib.DrawTextEx(font, label, new Vector2(centre.X - extent.X * 0.5f, at.Y + Cell + 2), size, 0f, labelColour);
+    }
+
+    /// <summary>Each obstacle as its track (from → to) with a ring at each end, so a designer sees where they move.</summary>
+    private static void DrawObstacles(LevelPicture picture, Vector2 centre, float scale)
+    {
+        foreach (ObstaclePlacement o in ObstacleMarkers.Read(picture, new ContentReport()))
+        {
+            Vector2 from = Screen(o.From, centre, scale), to = Screen(o.To, centre, scale);
+            if (from != to)
+            {
+                Raylib.DrawLineEx(from, to, 3f, s_obstacle);
+            }
+            Raylib.DrawRing(from, 3f, 6f, 0f, 360f, 16, s_obstacle);
+            Raylib.DrawRing(to, 3f, 6f, 0f, 360f, 16, s_obstacle);
+        }
     }
 
     private static void DrawMesh(EngineMesh mesh, int subMesh, EngineColor colour, Vector2 centre, float scale, bool topOnly)

@@ -1,27 +1,33 @@
 namespace Batterline.Engine.Hosting;
 
-/// <summary>Counts how often an event is raised while it lives; disposing unsubscribes.</summary>
+/// <summary>Counts how often an event without arguments is raised while it lives; disposing unsubscribes.</summary>
 public sealed class EventCounter : IDisposable
 {
-    private readonly Action<Action> _unsubscribe;
-    private readonly Action _handler;
-    private bool _disposed;
+    private Action? _unsubscribe;
 
-    internal EventCounter(Action<Action> subscribe, Action<Action> unsubscribe)
+    private EventCounter()
     {
-        _unsubscribe = unsubscribe;
-        _handler = () => Value++;
-        subscribe(_handler);
     }
 
     public int Value { get; private set; }
 
+    /// <summary>Subscribes a counting handler of the event's own delegate type (one that takes no arguments).</summary>
+    public static EventCounter Start<T>(Action<T> subscribe, Action<T> unsubscribe) where T : Delegate
+    {
+        ArgumentNullException.ThrowIfNull(subscribe);
+        ArgumentNullException.ThrowIfNull(unsubscribe);
+        var counter = new EventCounter();
+        var handler = (T)Delegate.CreateDelegate(typeof(T), counter, nameof(Raise));
+        subscribe(handler);
+        counter._unsubscribe = () => unsubscribe(handler);
+        return counter;
+    }
+
     public void Dispose()
     {
-        if (!_disposed)
-        {
-            _disposed = true;
-            _unsubscribe(_handler);
-        }
+        _unsubscribe?.Invoke();
+        _unsubscribe = null;
     }
+
+    private void Raise() => Value++;
 }

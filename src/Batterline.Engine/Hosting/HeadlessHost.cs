@@ -91,7 +91,14 @@ public sealed class HeadlessHost : GameHost
     /// Steps frames until <paramref name="condition"/> holds, checking before each one; throws, naming the condition,
     /// when <paramref name="maxSeconds"/> of real time pass first. Returns the seconds it took.
     /// </summary>
-    public float RunUntil(Func<bool> condition, float maxSeconds, [CallerArgumentExpression(nameof(condition))] string? description = null)
+    public float RunUntil(Func<bool> condition, float maxSeconds, [CallerArgumentExpression(nameof(condition))] string? description = null) =>
+        RunUntil(condition, maxSeconds, null, description);
+
+    /// <summary>
+    /// <see cref="RunUntil(Func{bool}, float, string?)"/> that calls <paramref name="beforeEachFrame"/> before each frame
+    /// it steps: a bot deciding what its finger does next.
+    /// </summary>
+    public float RunUntil(Func<bool> condition, float maxSeconds, Action? beforeEachFrame, [CallerArgumentExpression(nameof(condition))] string? description = null)
     {
         ArgumentNullException.ThrowIfNull(condition);
         if (!IsStarted)
@@ -108,6 +115,7 @@ public sealed class HeadlessHost : GameHost
                     $"RunUntil: '{description}' still false after {maxSeconds} s (frame {EngineTime.FrameCount}, game time {EngineTime.GameTime:0.###} s, time scale {EngineTime.TimeScale})");
             }
 
+            beforeEachFrame?.Invoke();
             StepFrame();
         }
 
@@ -118,12 +126,10 @@ public sealed class HeadlessHost : GameHost
     /// Counts raises of an event without arguments:
     /// <c>using var flips = host.Count(h => X.OnFlipped += h, h => X.OnFlipped -= h);</c> then <c>flips.Value</c>.
     /// </summary>
-    public EventCounter Count(Action<Action> subscribe, Action<Action> unsubscribe)
-    {
-        ArgumentNullException.ThrowIfNull(subscribe);
-        ArgumentNullException.ThrowIfNull(unsubscribe);
-        return new EventCounter(subscribe, unsubscribe);
-    }
+    public EventCounter Count(Action<Action> subscribe, Action<Action> unsubscribe) => EventCounter.Start(subscribe, unsubscribe);
+
+    /// <summary>Counts raises of an event of the game's own argument-less delegate type: <c>host.Count&lt;PhaseChanged&gt;(…)</c>.</summary>
+    public EventCounter Count<T>(Action<T> subscribe, Action<T> unsubscribe) where T : Delegate => EventCounter.Start(subscribe, unsubscribe);
 
     /// <summary>Holds the key for one frame and releases it on the next (two frames).</summary>
     public void PressKey(Key key)

@@ -10,8 +10,12 @@ namespace Batterline.Engine.Time;
 /// </summary>
 internal sealed class RoutineRunner
 {
-    private readonly List<Routine> _running = new();
-    private readonly Stack<Routine> _pool = new();
+    // Room for the routines of a busy scene from the start: a pool that grew when a record came back would
+    // allocate in the middle of steady play.
+    private const int InitialCapacity = 64;
+
+    private readonly List<Routine> _running = new(InitialCapacity);
+    private readonly Stack<Routine> _pool = new(InitialCapacity);
     private bool _anyDone;
     private bool _inEndOfFrame;
     private long _fixedSteps;

@@ -156,12 +156,20 @@ internal sealed class SvgDocumentWalker
             _report.Add(_display, Describe(e, name, id, null), ex.Message);
             return;
         }
-        if (Unsupported(declared) is string effect)
+        // Markers are read for their places, never drawn, so drawing effects on them change nothing.
+        bool drawn = parent.Marker is null && MarkerKind(id) is null && MarkerKind(label) is null;
+        if (drawn && Unsupported(declared) is string effect)
         {
             _report.Add(_display, Describe(e, name, id, null), $"{effect} is not supported in a level; release it in the editor (or make the result a plain path)");
             return;
         }
         var context = parent with { Ctm = ctm, Style = style, Depth = parent.Depth + 1 };
+        if (name == "svg" && (e.Attribute("viewBox") is not null || e.Attribute("x") is not null || e.Attribute("y") is not null))
+        {
+            // Its own frame would move and scale what it holds; reading it as a group would misplace it silently.
+            _report.Add(_display, Describe(e, name, id, null), "a nested <svg> with its own viewBox or position is not supported in a level; ungroup it in the editor");
+            return;
+        }
         switch (name)
         {
             case "g" or "svg" or "a":
@@ -198,7 +206,8 @@ internal sealed class SvgDocumentWalker
             return;
         }
         int? position = parent.Marker is null ? Paths.Count + 1 : null;
-        string element = Describe(e, name, id, position);
+        // A shape drawn through a <use> is named with it: the same definition may be drawn many times.
+        string element = Describe(e, name, id, position) + (parent.UseId is string use ? $" via <use id=\"{use}\">" : "");
         List<SvgSubpath> subpaths;
         try
         {
@@ -308,7 +317,7 @@ internal sealed class SvgDocumentWalker
         return null;
     }
 
-    private static readonly string[] s_effects = { "clip-path", "mask", "filter" };
+    private static readonly string[] s_effects = { "clip-path", "mask", "filter", "marker", "marker-start", "marker-mid", "marker-end", "stroke-dasharray" };
 
     private void AddPath(string element, string id, bool isFill, SvgStyle style, Matrix3x2 ctm, List<SvgSubpath> subpaths)
     {

@@ -14,6 +14,7 @@ internal sealed class SvgStyleSheet
     {
         "fill", "stroke", "stroke-width", "fill-rule", "opacity", "fill-opacity", "stroke-opacity",
         "visibility", "display", "clip-path", "mask", "filter", "color",
+        "marker", "marker-start", "marker-mid", "marker-end", "stroke-dasharray",
     };
 
     private readonly List<Rule> _rules = new();

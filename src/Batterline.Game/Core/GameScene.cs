@@ -5,6 +5,8 @@ using Batterline.Game.Meta;
 using Batterline.Game.Services;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
+using Batterline.Game.Colour;
+using Batterline.Game.Stages;
 using Batterline.Game.UI.Cameras;
 
 namespace Batterline.Game.Core;
@@ -33,6 +35,8 @@ public static class GameScene
         var dataObject = new SceneObject("GameData");
         GameDataClass data = dataObject.AddComponent<GameDataClass>();
         content.FillPlayerData(data);
+        dataObject.AddComponent<ColorPickData_Last4Pancakes>().gameData = data;
+        bool colourPick = options.ColourPick || ColourPickVariant.DevOn;
 
         var localization = new SceneObject("Localization");
         LocalizationManager languages = localization.AddComponent<LocalizationManager>();
@@ -56,7 +60,8 @@ public static class GameScene
         manager.mainCam = camera;
         manager.levelProgression = progression;
         manager.uIControll = hud;
-        manager.abTestType = options.AbTestType;
+        manager.abTestType = colourPick ? ABTesting.ColorPick : options.AbTestType;
+        manager.core_colorpicker_enabled = colourPick;
         manager.core_snappeddraw_enabled = options.SnappedDrawing;
         manager.core_death_enabled = options.DeathEnabled;
         manager.playBonus = options.PlayBonus;
@@ -71,6 +76,12 @@ public static class GameScene
         if (content.Shop is not null)
         {
             MetaSetup.Build(content.Shop, data, manager, hud);
+        }
+        ColourOffer.Build(data.PancakeMaterials);
+        ProgressShowcase.Build(camera);
+        if (DevMode.Enabled)
+        {
+            RewardCapture.Build();
         }
         ServicesSetup.Build(manager, hud, options);
     }

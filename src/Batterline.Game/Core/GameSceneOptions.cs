@@ -9,6 +9,8 @@ public sealed record GameSceneOptions
     public bool SnappedDrawing { get; init; } = true;
     public bool PlayBonus { get; init; }
     public bool PlaySyrup { get; init; }
+    /// <summary>The colour-pick variant: its own level list, a colour offer at each group of paths.</summary>
+    public bool ColourPick { get; init; }
     /// <summary>The straight camera system, with zoom cameras that follow the drawing.</summary>
     public bool NewCamera { get; init; }
     /// <summary>A language id for this run (the command line's --lang), over the player's pick and the system's.</summary>

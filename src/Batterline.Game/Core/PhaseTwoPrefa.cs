@@ -1,5 +1,6 @@
 using System.Numerics;
 using Batterline.Engine.Scene;
+using Batterline.Game.Colour;
 using Batterline.Game.Effects;
 
 namespace Batterline.Game.Core;
@@ -39,6 +40,7 @@ public sealed class PhaseTwoPrefa : Component
         {
             // The finished model wears the colours the player chose for its paths.
             bakedModel.AddComponent<SyncSplineMatControll>().SyncRendererMatsWithSplines();
+            ChosenColours.Save(bakedModel, record);
         }
     }
 }

@@ -13,7 +13,14 @@ public sealed class TapToPlay : Component, IPointerDownHandler
     /// <summary>Content: the screen; hidden once the game has started.</summary>
     public SceneObject? tapToPlayCanvas;
 
-    public void OnPointerDown(PointerEventData eventData) => StartDrawing();
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        // In colour-pick mode the first colour chosen starts the level, not a touch anywhere.
+        if (!GameManager.Ins.core_colorpicker_enabled)
+        {
+            StartDrawing();
+        }
+    }
 
     /// <summary>In colour-pick mode the first colour chosen starts the game.</summary>
     public void ColorPickStartGame()

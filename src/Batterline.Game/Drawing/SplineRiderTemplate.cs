@@ -64,9 +64,10 @@ public static class SplineRiderTemplate
 
         var destroyerObject = new SceneObject("ParticleDestroyer", riderObject.Transform);
         DestroyParticlesOnEnemyHit destroyer = destroyerObject.AddComponent<DestroyParticlesOnEnemyHit>();
-        destroyer.enemyHitParticlesSplatter = s_splatter ??= DestroyParticlesOnEnemyHit.Splatter(surfaceHeight);
+        destroyer.enemyHitParticlesSplatter = s_splatter ??= DestroyParticlesOnEnemyHit.Splatter(surfaceHeight, KitchenLayout.WorldScale);
+        destroyer.splatterHeight *= KitchenLayout.WorldScale;
         BoxCollider eraser = destroyerObject.AddComponent<BoxCollider>();
-        eraser.Size = new Vector3(0.5f, 0.3f, 0.5f);
+        eraser.Size = new Vector3(0.5f, 0.3f, 0.5f) * KitchenLayout.WorldScale;
         eraser.IsTrigger = true;
         eraser.Enabled = false;
         destroyer.particleDestroyer = eraser;

@@ -68,22 +68,22 @@ public sealed class DestroyParticlesOnEnemyHit : Component
     }
 
     /// <summary>The splash: drops thrown up and out that land and stay on the batter, and a quick white puff.</summary>
-    public static Template Splatter(float surfaceHeight) => new("EnemyHitSplatter", o =>
+    public static Template Splatter(float surfaceHeight, float scale = 1f) => new("EnemyHitSplatter", o =>
     {
         ParticleSystem drops = o.AddComponent<ParticleSystem>();
         drops.PlayOnAwake = false;
         drops.RateOverTime = 0f;
         drops.Shape = ParticleShape.Sphere;
-        drops.ShapeRadius = 0.05f;
-        drops.StartSpeed = new ParticleRange(0.8f, 2.2f);
-        drops.StartSize = new ParticleRange(0.06f, 0.14f);
+        drops.ShapeRadius = 0.05f * scale;
+        drops.StartSpeed = new ParticleRange(0.8f * scale, 2.2f * scale);
+        drops.StartSize = new ParticleRange(0.06f * scale, 0.14f * scale);
         drops.StartLifetime = 6f;
         drops.GravityModifier = 0.9f;
         drops.FadeOutFraction = 0.15f;
         drops.Bounce = 0f;
         drops.Dampen = 1f;
         drops.CollisionEnabled = true;
-        drops.AddCollisionPlane(new CollisionPlane(new Vector3(0f, surfaceHeight + 0.03f, 0f), Vector3.UnitY));
+        drops.AddCollisionPlane(new CollisionPlane(new Vector3(0f, surfaceHeight + 0.03f * scale, 0f), Vector3.UnitY));
         drops.MaxParticles = 28;
         drops.Reserve(28);
 
@@ -92,9 +92,9 @@ public sealed class DestroyParticlesOnEnemyHit : Component
         puff.PlayOnAwake = false;
         puff.RateOverTime = 0f;
         puff.Shape = ParticleShape.Sphere;
-        puff.ShapeRadius = 0.1f;
-        puff.StartSpeed = new ParticleRange(0.6f, 1.4f);
-        puff.StartSize = new ParticleRange(0.12f, 0.22f);
+        puff.ShapeRadius = 0.1f * scale;
+        puff.StartSpeed = new ParticleRange(0.6f * scale, 1.4f * scale);
+        puff.StartSize = new ParticleRange(0.12f * scale, 0.22f * scale);
         puff.StartLifetime = new ParticleRange(0.25f, 0.45f);
         puff.SizeOverLifetimeEnd = 0.1f;
         puff.FadeOutFraction = 0.6f;

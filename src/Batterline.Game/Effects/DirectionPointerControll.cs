@@ -197,11 +197,13 @@ public sealed class DirectionPointerControll : Component
     private static readonly Material s_pointer = new("Pointer", new Color(1f, 1f, 1f, 0.92f), MaterialKind.Transparent);
 
     /// <summary>Builds the pointer on the rider: the three lines, the dot, and the three arrows.</summary>
-    public static DirectionPointerControll Build(SplineRiderControll rider)
+    public static DirectionPointerControll Build(SplineRiderControll rider, float scale = 1f)
     {
         DirectionPointerControll p = rider.SceneObject.AddComponent<DirectionPointerControll>();
         var root = new SceneObject("Pointer", rider.Transform);
         p.pointer = root;
+        root.Transform.LocalScale = new Vector3(scale);
+        p.vc3_offsets *= scale;
         var lines = new SceneObject("TrippleLines", root.Transform);
         Mesh chevron = Chevron();
         for (int i = 0; i < 3; i++)
@@ -218,6 +220,7 @@ public sealed class DirectionPointerControll : Component
         p.twistedArrow.Transform.LocalRotation = Batterline.Engine.Maths.MathX.Euler(0f, 0f, 25f);
         // The simple arrow travels the path on its own, so it hangs from the world, not the rider.
         p.simpleArrow = Part(rider.Transform.Parent, "SimpleArrow", Arrow(), Vector3.Zero);
+        p.simpleArrow.Transform.LocalScale = new Vector3(scale);
         root.SetActive(false);
         return p;
     }

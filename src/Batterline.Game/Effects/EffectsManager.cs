@@ -40,12 +40,12 @@ public sealed class EffectsManager : Component, IWorldSetUp
     }
 
     /// <summary>A world's effects: the manager with two confetti bursts rising from either side of the pan.</summary>
-    public static EffectsManager Build(Transform worldRoot, float panRadius, float surfaceHeight)
+    public static EffectsManager Build(Transform worldRoot, float panRadius, float surfaceHeight, float scale = 1f)
     {
         var o = new SceneObject("EffectsManager", worldRoot);
         EffectsManager manager = o.AddComponent<EffectsManager>();
-        manager.confetti01 = Confetti(o.Transform, "Confetti01", new Vector3(-0.7f * panRadius, surfaceHeight + 0.3f, 0f), 1);
-        manager.confetti02 = Confetti(o.Transform, "Confetti02", new Vector3(0.7f * panRadius, surfaceHeight + 0.3f, 0f), 2);
+        manager.confetti01 = Confetti(o.Transform, "Confetti01", new Vector3(-0.7f * panRadius, surfaceHeight + 0.3f * scale, 0f), 1, scale);
+        manager.confetti02 = Confetti(o.Transform, "Confetti02", new Vector3(0.7f * panRadius, surfaceHeight + 0.3f * scale, 0f), 2, scale);
         FinishingSpiral(o.Transform, panRadius, surfaceHeight);
         return manager;
     }
@@ -78,7 +78,7 @@ public sealed class EffectsManager : Component, IWorldSetUp
         spiral.SetActive(false);
     }
 
-    private static SceneObject Confetti(Transform parent, string name, Vector3 localPosition, uint seed)
+    private static SceneObject Confetti(Transform parent, string name, Vector3 localPosition, uint seed, float scale)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = localPosition;
@@ -86,14 +86,14 @@ public sealed class EffectsManager : Component, IWorldSetUp
         o.Transform.LocalRotation = Batterline.Engine.Maths.MathX.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         ParticleSystem burst = o.AddComponent<ParticleSystem>();
         burst.RateOverTime = 0f;
-        burst.StartSpeed = new ParticleRange(3.5f, 6.5f);
-        burst.StartSize = new ParticleRange(0.08f, 0.16f);
+        burst.StartSpeed = new ParticleRange(3.5f * scale, 6.5f * scale);
+        burst.StartSize = new ParticleRange(0.08f * scale, 0.16f * scale);
         burst.StartLifetime = new ParticleRange(1.4f, 2.2f);
         burst.StartColor = new Color(1f, 0.35f, 0.4f);
         burst.StartColorMax = new Color(0.3f, 0.8f, 1f);
         burst.Shape = ParticleShape.Cone;
         burst.ShapeAngle = 35f;
-        burst.ShapeRadius = 0.2f;
+        burst.ShapeRadius = 0.2f * scale;
         burst.GravityModifier = 0.6f;
         burst.Damping = 0.8f;
         burst.FadeOutFraction = 0.3f;

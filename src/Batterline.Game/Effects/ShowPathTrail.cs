@@ -143,11 +143,12 @@ public sealed class ShowPathTrail : Component, IWorldSetUp
     private static Template? s_marker;
 
     /// <summary>Builds a world's guides for <paramref name="rider"/>: the two start marks and the marker template.</summary>
-    public static ShowPathTrail Build(Transform worldRoot, SplineRiderControll rider, float markerSpeed)
+    public static ShowPathTrail Build(Transform worldRoot, SplineRiderControll rider, float markerSpeed, float scale = 1f)
     {
         var o = new SceneObject("PathTrail", worldRoot);
         ShowPathTrail trail = o.AddComponent<ShowPathTrail>();
         trail.splineRider = rider;
+        o.Transform.LocalScale = new System.Numerics.Vector3(scale);
         Mesh ring = ModelShapes.Ring(0.16f, 0.035f, 6, 20);
         for (int i = 0; i < 2; i++)
         {
@@ -156,16 +157,17 @@ public sealed class ShowPathTrail : Component, IWorldSetUp
             mark.AddComponent<MeshFilter>().SharedMesh = ring;
             mark.AddComponent<MeshRenderer>().SharedMaterial = s_start;
         }
-        trail.trail_GuideObjectsFireAndForget = s_marker ??= Marker(markerSpeed);
+        trail.trail_GuideObjectsFireAndForget = s_marker ??= Marker(markerSpeed * scale, scale);
         return trail;
     }
 
-    private static Template Marker(float speed)
+    private static Template Marker(float speed, float scale)
     {
         Mesh dot = ModelShapes.Sphere(0.055f, 5, 10);
         return new Template("GuideMarker", root =>
         {
             root.AddComponent<GuideShowPathTrail>().speedOfTrail = speed;
+            root.Transform.LocalScale = new System.Numerics.Vector3(scale);
             var visible = new SceneObject("Dot", root.Transform);
             visible.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0.07f, 0f);
             visible.AddComponent<MeshFilter>().SharedMesh = dot;

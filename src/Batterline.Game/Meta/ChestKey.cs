@@ -3,6 +3,7 @@ using Batterline.Engine.Input;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
+using Batterline.Game.UI;
 
 namespace Batterline.Game.Meta;
 
@@ -10,9 +11,6 @@ namespace Batterline.Game.Meta;
 public sealed class ChestKey : Component
 {
     public const string PlayerTag = "Player";
-
-    /// <summary>Raised when a key is collected; the HUD's key icons refresh on it.</summary>
-    public static event Action? OnKeyCollectedHandler;
 
     // Content.
     public Template? particleEffect;
@@ -24,7 +22,7 @@ public sealed class ChestKey : Component
     {
         if (Transform.ChildCount > 0)
         {
-            Transform.GetChild(0).Rotate(new System.Numerics.Vector3(0f, spinDegreesPerSecond * Engine.Time.Time.DeltaTime, 0f));
+            Transform.GetChild(0).Rotate(new System.Numerics.Vector3(0f, spinDegreesPerSecond * EngineTime.DeltaTime, 0f));
         }
     }
 
@@ -44,9 +42,9 @@ public sealed class ChestKey : Component
         if (GameManager.Ins is { } gm)
         {
             gm.keyPickedUp = true;
+            (gm.uIControll as UIControll)?.UpdateKeys();
         }
         Audio.Play(SoundNames.Coin);
-        OnKeyCollectedHandler?.Invoke();
         Destroy(SceneObject);
     }
 }

@@ -19,11 +19,11 @@ public static class KeyTemplates
     {
         SceneObject visual = Component.Instantiate(PropModels.Key, root.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, Lift, 0f);
-        visual.Transform.LocalScale = new Vector3(0.8f);
+        visual.Transform.LocalScale = new Vector3(1.15f);
         BoxCollider trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, Lift, 0f);
-        trigger.Size = new Vector3(0.9f, 0.8f, 0.7f);
+        trigger.Size = new Vector3(1.2f, 0.9f, 0.9f);
         root.AddComponent<ChestKey>().particleEffect = Burst;
     });
 
@@ -43,6 +43,6 @@ public static class KeyTemplates
         sparks.GravityModifier = 0.6f;
         sparks.FadeOutFraction = 0.5f;
         sparks.Material = new Material("Key sparkle", new Color(1f, 0.9f, 0.45f), MaterialKind.Particle);
-        root.AddComponent<EmitOnStart>().count = 32;
+        root.AddComponent<Effects.ConfettiBurst>().count = 32;
     });
 }

@@ -195,14 +195,7 @@ public sealed class ShopCatalog
                 tickets = GetInt(row, "tickets") ?? 0,
                 maxSpawns = GetInt(row, "maxSpawns") ?? 0,
             };
-            if (reward.name is not ("Stars" or "Pen"))
-            {
-                report.Add(display, element, $"reward '{reward.name}' is not Stars or Pen");
-            }
-            if (reward.maxAmount < reward.minAmount)
-            {
-                report.Add(display, element, $"maxAmount {reward.maxAmount} is below minAmount {reward.minAmount}");
-            }
+            CheckReward(report, display, element, reward.name, "minAmount", reward.minAmount, "maxAmount", reward.maxAmount);
             if (reward.tickets < 0)
             {
                 report.Add(display, element, $"tickets {reward.tickets} is negative");
@@ -238,19 +231,25 @@ public sealed class ShopCatalog
                 amountMin = GetInt(sector, "amountMin") ?? 0,
                 amountMax = GetInt(sector, "amountMax") ?? 0,
             };
-            if (reward.name is not ("Stars" or "Pen"))
-            {
-                report.Add(display, element, $"reward '{reward.name}' is not Stars or Pen");
-            }
-            if (reward.amountMax < reward.amountMin)
-            {
-                report.Add(display, element, $"amountMax {reward.amountMax} is below amountMin {reward.amountMin}");
-            }
+            CheckReward(report, display, element, reward.name, "amountMin", reward.amountMin, "amountMax", reward.amountMax);
             _wheelSectors.Add(reward);
         }
         if (_wheelSectors.Count == 0)
         {
             report.Add(display, "wheelSectors", "the wheel needs at least one sector");
+        }
+    }
+
+    /// <summary>A chest row or wheel sector pays stars or a dispenser, and its range is not upside down.</summary>
+    private static void CheckReward(ContentReport report, string display, string element, string name, string minName, int min, string maxName, int max)
+    {
+        if (name is not ("Stars" or "Pen"))
+        {
+            report.Add(display, element, $"reward '{name}' is not Stars or Pen");
+        }
+        if (max < min)
+        {
+            report.Add(display, element, $"{maxName} {max} is below {minName} {min}");
         }
     }
 

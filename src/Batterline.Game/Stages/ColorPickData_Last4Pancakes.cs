@@ -170,7 +170,7 @@ public sealed class ColorPickData_Last4Pancakes : Component
         }
         if (id != -1)
         {
-            Report(recordName + "#" + id, $"saved colour id {id} of '{recordName}' is not one of the {materials.Count} colours; that part keeps its own");
+            Report(recordName + " ids", $"saved colour id {id} of '{recordName}' is not one of the {materials.Count} colours; such parts keep their own");
         }
         material = null!;
         return false;

@@ -8,6 +8,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
+using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Stages;
 
@@ -20,10 +21,12 @@ public sealed class SpawnLast4Pancakes : Component
 {
     public const float StartDelay = 2.1f;
     public const float DropInterval = 0.2f;
-    public const float DropRise = 1f;
+    public const float DropRise = 1f * KitchenLayout.WorldScale;
     public const int FruitCount = 15;
-    public const float FruitSpread = 2f;
-    public const float FruitHeight = 2f;
+    public const float FruitSpread = 2f * KitchenLayout.WorldScale;
+    public const float FruitHeight = 2f * KitchenLayout.WorldScale;
+    /// <summary>How long the pour waits for the last pancake to land before it goes onto the stack anyway.</summary>
+    public const float LandingWait = 2f;
     public const float FruitSpin = 0.5f;
     /// <summary>A pancake's mass: the push of <see cref="tmpGravity"/> gives it a brisk but catchable fall.</summary>
     public const float PancakeMass = 4f;
@@ -116,8 +119,52 @@ public sealed class SpawnLast4Pancakes : Component
             counterPancakes++;
             yield return Wait.Seconds(DropInterval);
         }
+        float waited = 0f;
+        while (waited < LandingWait && !Landed())
+        {
+            waited += EngineTime.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        // The syrup lands on the top pancake, wherever the stack came to rest.
+        if (delayAnimationStart is { } pour && pancakes.Count > 0)
+        {
+            Vector3 at = pour.Transform.Position;
+            pour.Transform.Position = new Vector3(at.X, StackTop(), at.Z);
+        }
         honeySpoon?.SetActive(true);
         manager.uIControll?.EnableSyrupInstruction();
+    }
+
+    private bool Landed()
+    {
+        for (int i = 0; i < pancakes.Count; i++)
+        {
+            if (pancakes[i].GetComponent<PancakeTriggerStack>() is not { usedUp: true })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The height of the highest point of the stacked pancakes.</summary>
+    private float StackTop()
+    {
+        float top = float.NegativeInfinity;
+        var filters = new List<MeshFilter>();
+        for (int i = 0; i < pancakes.Count; i++)
+        {
+            pancakes[i].GetComponentsInChildren(filters);
+            for (int f = 0; f < filters.Count; f++)
+            {
+                if (filters[f].SharedMesh is { } mesh)
+                {
+                    Transform t = filters[f].Transform;
+                    top = MathF.Max(top, t.Position.Y + mesh.Bounds().Max.Y * t.LossyScale.Y);
+                }
+            }
+        }
+        return top;
     }
 
     private SceneObject Drop(Template model, PancakeItem record, Vector3 at, GameManager manager)

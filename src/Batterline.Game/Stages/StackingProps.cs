@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Stages;
 
@@ -12,6 +13,8 @@ namespace Batterline.Game.Stages;
 public sealed class StackingProps
 {
     public const float FruitMass = 0.2f;
+    /// <summary>Cut pieces a little larger than life, so they read on a stack seen across the counter.</summary>
+    public const float FruitScale = 1.6f * KitchenLayout.WorldScale;
 
     private static StackingProps? s_shared;
 
@@ -71,6 +74,7 @@ public sealed class StackingProps
         var material = new Material(name, colour) { Gloss = 0.4f };
         return new Template(name, root =>
         {
+            root.Transform.LocalScale = new Vector3(FruitScale);
             root.AddComponent<MeshFilter>().SharedMesh = mesh;
             root.AddComponent<MeshRenderer>().SharedMaterial = material;
             BoxCollider box = root.AddComponent<BoxCollider>();

@@ -5,6 +5,8 @@ using Batterline.Engine.Particles;
 using Batterline.Engine.Physics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Game.Core;
+using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.Stages;
 
@@ -15,10 +17,10 @@ namespace Batterline.Game.Stages;
 public static class StackingWorld
 {
     public const string PourController = "syrup";
-    public const float PlateTop = 0.06f;
-    public const float DropHeight = 1.6f;
-    /// <summary>Where the syrup lands: the top of four stacked pancakes.</summary>
-    public const float GlazeHeight = 0.42f;
+    private const float S = KitchenLayout.WorldScale;
+
+    public const float PlateTop = 0.06f * S;
+    public const float DropHeight = 1.6f * S;
 
     public static SpawnLast4Pancakes Build(SceneObject root, Mesh plateMesh, Material plateMaterial, float plateRadius)
     {
@@ -27,12 +29,15 @@ public static class StackingWorld
         plate.AddComponent<MeshFilter>().SharedMesh = plateMesh;
         plate.AddComponent<MeshRenderer>().SharedMaterial = plateMaterial;
         // Thick boxes, so nothing falling fast can pass through in one physics step.
-        Box(plate, new Vector3(plateRadius * 1.5f, 0.6f, plateRadius * 1.5f), PlateTop);
-        SceneObject counter = Empty(root, "CounterTop", new Vector3(0f, 0f, 1f));
-        Box(counter, new Vector3(28f, 1f, 14f), 0f);
+        Box(plate, new Vector3(plateRadius * 1.5f, 0.6f * S, plateRadius * 1.5f), PlateTop);
+        SceneObject counter = Empty(root, "CounterTop", new Vector3(0f, 0f, 1f * S));
+        Box(counter, new Vector3(GameManager.WorldSpacing, 1f * S, 14f * S), 0f);
 
-        SceneObject pourObject = Empty(root, "SyrupPour", Vector3.Zero);
-        SceneObject spoon = Empty(pourObject, "Spoon", new Vector3(1.1f, 1.7f, -0.3f));
+        // The pour is modelled at the size of the first kitchens and scaled with them; it is lifted onto the top
+        // of the stack once the pancakes have landed.
+        SceneObject pourObject = Empty(root, "SyrupPour", new Vector3(0f, PlateTop, 0f));
+        pourObject.Transform.LocalScale = new Vector3(S);
+        SceneObject spoon = Empty(pourObject, "Spoon", new Vector3(1.2f, 0.85f, -0.9f));
         Solid(spoon, "Bowl", props.SpoonBowl, props.Wood, Vector3.Zero);
         SceneObject handle = Solid(spoon, "Handle", props.SpoonHandle, props.Wood, new Vector3(0.3f, 0.1f, 0f));
         handle.Transform.LocalRotation = MathX.Euler(0f, 0f, -40f);
@@ -48,9 +53,9 @@ public static class StackingWorld
         syrup.MaxParticles = 0;
         spoon.SetActive(false);
 
-        SceneObject glaze = Solid(pourObject, "Glaze", props.Glaze, props.Glazing, new Vector3(0f, GlazeHeight, 0f));
+        SceneObject glaze = Solid(pourObject, "Glaze", props.Glaze, props.Glazing, new Vector3(0f, 0.01f, 0f));
         glaze.Transform.LocalScale = new Vector3(0.01f, 1f, 0.01f);
-        SceneObject drips = Empty(pourObject, "Drips", new Vector3(0f, GlazeHeight, 0f));
+        SceneObject drips = Empty(pourObject, "Drips", Vector3.Zero);
         for (int i = 0; i < 5; i++)
         {
             float angle = MathF.Tau * (i + 0.3f) / 5f;
@@ -69,7 +74,7 @@ public static class StackingWorld
         SpawnLast4Pancakes spawner = stack.AddComponent<SpawnLast4Pancakes>();
         spawner.honeySpoon = spoon;
         spawner.delayAnimationStart = pour;
-        spawner.cutFruitSpawner = Empty(root, "FruitSpawner", new Vector3(0f, GlazeHeight, 0f)).Transform;
+        spawner.cutFruitSpawner = pourObject.Transform;
         spawner.cutFruitParts = props.Fruit;
         return spawner;
     }

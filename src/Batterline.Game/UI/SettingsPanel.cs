@@ -4,7 +4,6 @@ using Batterline.Engine.Storage;
 using Batterline.Engine.UI;
 using Batterline.Game.Core;
 using Batterline.Game.Services;
-using Sound = Batterline.Engine.Audio.Audio;
 
 namespace Batterline.Game.UI;
 
@@ -27,7 +26,7 @@ public sealed class SettingsPanel : Component
     public const string ConfirmScreen = "settings/reset";
 
     /// <summary>Applies the stored sound switch; the scene calls it as it is built, before any sound plays.</summary>
-    public static void ApplyStoredSound() => Sound.Enabled = Prefs.GetInt(SoundKey, 1) != 0;
+    public static void ApplyStoredSound() => EngineAudio.Enabled = Prefs.GetInt(SoundKey, 1) != 0;
 
     public static void Build(UIControll ui, Transform canvas)
     {
@@ -115,7 +114,7 @@ public sealed class SettingsPanel : Component
     private void SoundChanged(bool on)
     {
         Prefs.SetInt(SoundKey, on ? 1 : 0);
-        Sound.Enabled = on;
+        EngineAudio.Enabled = on;
     }
 
     private void HapticsChanged(bool on)

@@ -7,7 +7,7 @@ public sealed class FileLogSinkTests
     [Fact]
     public void AppendsStampedLinesAtOrAboveItsLevel()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "batterline-log-" + Guid.NewGuid().ToString("N"));
+        string folder = TempFolder.NewPath();
         string path = Path.Combine(folder, "log.txt");
         try
         {
@@ -24,14 +24,14 @@ public sealed class FileLogSinkTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TempFolder.Delete(folder);
         }
     }
 
     [Fact]
     public void ARunOfIdenticalMessagesIsWrittenOnceThenCounted()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "batterline-log-" + Guid.NewGuid().ToString("N"));
+        string folder = TempFolder.NewPath();
         string path = Path.Combine(folder, "log.txt");
         try
         {
@@ -60,14 +60,14 @@ public sealed class FileLogSinkTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TempFolder.Delete(folder);
         }
     }
 
     [Fact]
     public void StartingAfreshKeepsTheLastSessionBesideTheNewOne()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "batterline-log-" + Guid.NewGuid().ToString("N"));
+        string folder = TempFolder.NewPath();
         string path = Path.Combine(folder, "batterline.log");
         try
         {
@@ -83,7 +83,7 @@ public sealed class FileLogSinkTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TempFolder.Delete(folder);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class FileLogSinkTests
     {
         // Root ignores permissions, so the file is marked immutable, which refuses even an open handle's writes.
         Assert.True(Environment.IsPrivilegedProcess || OperatingSystem.IsWindows(), "this check needs the immutable flag, which only root may set");
-        string path = Path.Combine(Path.GetTempPath(), "batterline-log-" + Guid.NewGuid().ToString("N") + ".txt");
+        string path = Path.Combine(TempFolder.NewPath(), "log.txt");
         FileLogSink sink = FileLogSink.TryOpen(path, LogLevel.Info, out _)!;
         sink.Write(new LogEntry(LogLevel.Info, "Game", "before"));
         Chattr("+i", path);

@@ -12,9 +12,7 @@ public sealed class FrameOrderTests
     public void AFrameRunsInputFixedUpdateTimersTweensLateUpdateEndOfFrameThenTheFrameEndedHook()
     {
         var order = new List<string>();
-        Stepper stepper = null!;
-        using var host = new HeadlessHost(_ => stepper = new SceneObject("Stepper").AddComponent<Stepper>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Stepper stepper);
         host.StepFrame();
         host.FrameEnded += _ => order.Add("frame ended");
         stepper.Order = order;

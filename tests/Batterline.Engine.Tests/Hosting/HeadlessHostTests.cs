@@ -57,6 +57,26 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void RunUntilWithAStepCallsItBeforeEveryFrameItSteps()
+    {
+        using var host = new HeadlessHost(_ => { });
+        host.StepFrame();
+        int steps = 0, framesAtLastStep = -1;
+        void Decide()
+        {
+            steps++;
+            framesAtLastStep = EngineTime.FrameCount;
+        }
+
+        host.RunUntil(() => EngineTime.FrameCount >= 10, maxSeconds: 5f, Decide);
+        Assert.Equal(9, steps);
+        Assert.Equal(9, framesAtLastStep);
+
+        var failure = Assert.Throws<TimeoutException>(() => host.RunUntil(() => steps < 0, maxSeconds: 0.5f, Decide));
+        Assert.Contains("steps < 0", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void FixedStepsKeepPaceWithGameTime()
     {
         int steps = 0;

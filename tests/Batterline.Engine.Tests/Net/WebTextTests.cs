@@ -1,5 +1,4 @@
 using Batterline.Engine.Net;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Engine.Tests.Net;
 

@@ -10,9 +10,7 @@ public sealed class RoutineTests
     [Fact]
     public void GameSecondsStandStillAtTimeScaleZeroWhileRealSecondsRun()
     {
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         runner.StartRoutine(runner.AfterGameSeconds(1f));
         runner.StartRoutine(runner.AfterRealSeconds(1f));
         EngineTime.TimeScale = 0f;
@@ -29,9 +27,7 @@ public sealed class RoutineTests
     [Fact]
     public void WaitsResumeInTheirPlaceInTheFrame()
     {
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         runner.StartRoutine(runner.Steps());
         Assert.Equal(["started"], runner.Done); // runs to its first wait at once
 
@@ -42,9 +38,7 @@ public sealed class RoutineTests
     [Fact]
     public void NestedRoutineRunsToItsEndBeforeTheParentGoesOn()
     {
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         RoutineHandle handle = runner.StartRoutine(runner.Parent());
         host.StepFrames(2);
         Assert.Equal(["parent", "child 1", "child 2"], runner.Done);
@@ -57,9 +51,7 @@ public sealed class RoutineTests
     [Fact]
     public void RoutinesByNameRunSideBySideAndStopTogether()
     {
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         runner.StartRoutine(nameof(Runner.Counting));
         runner.StartRoutine(nameof(Runner.Counting));
         RoutineHandle other = runner.StartRoutine(runner.AfterGameSeconds(10f));
@@ -93,9 +85,7 @@ public sealed class RoutineTests
     [Fact]
     public void FixedUpdateWaitResumesInsideTheNextFixedStep()
     {
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         runner.StartRoutine(runner.AfterFixedStep());
         host.StepFrame(); // 2/60 s: the first fixed step falls in this frame
         Assert.Equal(["fixed 0.02"], runner.Done);
@@ -104,9 +94,7 @@ public sealed class RoutineTests
     [Fact]
     public void ARoutineCanStopItselfByName()
     {
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         RoutineHandle handle = runner.StartRoutine(nameof(Runner.StopsItself));
         host.StepFrames(3);
         Assert.Equal(["before stop"], runner.Done);
@@ -116,9 +104,7 @@ public sealed class RoutineTests
     [Fact]
     public void DeactivatingTheObjectStopsItsRoutines()
     {
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         RoutineHandle counting = runner.StartRoutine(nameof(Runner.Counting));
         runner.SceneObject.SetActive(false);
         Assert.False(counting.IsRunning);
@@ -131,9 +117,7 @@ public sealed class RoutineTests
     public void UnknownRoutineNameLogsAnErrorAndReturnsAStoppedHandle()
     {
         using var log = new LogRecorder();
-        Runner runner = null!;
-        using var host = new HeadlessHost(_ => runner = new SceneObject("Runner").AddComponent<Runner>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Runner runner);
         RoutineHandle handle = runner.StartRoutine("Missing");
         Assert.False(handle.IsRunning);
         Assert.Contains("'Missing()'", Assert.Single(log.Errors).Message, StringComparison.Ordinal);

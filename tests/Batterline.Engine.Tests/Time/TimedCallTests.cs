@@ -9,9 +9,7 @@ public sealed class TimedCallTests
     [Fact]
     public void InvokeRunsOnceWhenItsGameTimeHasCome()
     {
-        Caller caller = null!;
-        using var host = new HeadlessHost(_ => caller = new SceneObject("Caller").AddComponent<Caller>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Caller caller);
         float start = EngineTime.GameTime;
         caller.Invoke(nameof(Caller.Ping), 0.5f);
         Assert.True(caller.IsInvoking(nameof(Caller.Ping)));
@@ -29,9 +27,7 @@ public sealed class TimedCallTests
     [Fact]
     public void ZeroSecondCallRunsOnTheNextFrameNotThisOne()
     {
-        Caller caller = null!;
-        using var host = new HeadlessHost(_ => caller = new SceneObject("Caller").AddComponent<Caller>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Caller caller);
         caller.InvokeInUpdate = true;
         host.StepFrame();
         Assert.Empty(caller.PingTimes);
@@ -46,9 +42,7 @@ public sealed class TimedCallTests
     [InlineData(nameof(Caller.Tick), 1)]
     public void CancelInvokeDropsTheNamedCallsOrAll(string? cancelled, int pingsLeft)
     {
-        Caller caller = null!;
-        using var host = new HeadlessHost(_ => caller = new SceneObject("Caller").AddComponent<Caller>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Caller caller);
         caller.Invoke(nameof(Caller.Ping), 0.2f);
         caller.InvokeRepeating(nameof(Caller.Tick), 0.1f, 0.1f);
         if (cancelled is null)
@@ -69,9 +63,7 @@ public sealed class TimedCallTests
     [Fact]
     public void InvokeRepeatingKeepsItsRateAndACallCanCancelItself()
     {
-        Caller caller = null!;
-        using var host = new HeadlessHost(_ => caller = new SceneObject("Caller").AddComponent<Caller>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Caller caller);
         caller.StopAfterTicks = 4;
         caller.InvokeRepeating(nameof(Caller.Tick), 0.1f, 0.25f); // 0.1, 0.35, 0.6, 0.85 then it cancels itself
         host.StepSeconds(3f);
@@ -83,9 +75,7 @@ public sealed class TimedCallTests
     public void UnknownNameLogsOneErrorAndSchedulesNothing()
     {
         using var log = new LogRecorder();
-        Caller caller = null!;
-        using var host = new HeadlessHost(_ => caller = new SceneObject("Caller").AddComponent<Caller>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Caller caller);
         caller.Invoke("Pong", 0.1f);
         host.StepSeconds(0.5f);
         LogEntry error = Assert.Single(log.Errors);
@@ -97,9 +87,7 @@ public sealed class TimedCallTests
     [Fact]
     public void CallsOfADestroyedComponentNeverRun()
     {
-        Caller caller = null!;
-        using var host = new HeadlessHost(_ => caller = new SceneObject("Caller").AddComponent<Caller>());
-        host.StepFrame();
+        using HeadlessHost host = OneComponentHost.Create(out Caller caller);
         caller.Invoke(nameof(Caller.Ping), 0.2f);
         Component.Destroy(caller.SceneObject);
         host.StepSeconds(1f);

@@ -9,11 +9,11 @@ namespace Batterline.Game.Tests.Content;
 public sealed class ContentCheckTests : IDisposable
 {
     private static readonly string s_fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Content");
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "batterline-content-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root = TempFolder.NewPath();
 
     public ContentCheckTests() => CopyDirectory(Path.Combine(s_fixtures, "good"), _root);
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => TempFolder.Delete(_root);
 
     private static void CopyDirectory(string from, string to)
     {

@@ -62,7 +62,7 @@ public sealed class ContentRobustnessTests
     [InlineData("kitchens.json")]
     public void EveryCutOffJsonFileIsReportedNotThrown(string file)
     {
-        string root = Path.Combine(Path.GetTempPath(), "batterline-cut-" + Guid.NewGuid().ToString("N"));
+        string root = TempFolder.NewPath();
         try
         {
             Directory.CreateDirectory(Path.Combine(root, "levels"));
@@ -79,7 +79,7 @@ public sealed class ContentRobustnessTests
         }
         finally
         {
-            Directory.Delete(root, recursive: true);
+            TempFolder.Delete(root);
         }
     }
 

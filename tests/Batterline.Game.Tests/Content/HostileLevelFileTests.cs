@@ -9,7 +9,7 @@ namespace Batterline.Game.Tests.Content;
 public sealed class HostileLevelFileTests : IDisposable
 {
     private const string Secret = "SECRET-7f31c9-do-not-show";
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "batterline-hostile-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = TempFolder.NewPath();
 
     public HostileLevelFileTests()
     {
@@ -19,7 +19,7 @@ public sealed class HostileLevelFileTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "secret.svg"), $"<svg xmlns=\"http://www.w3.org/2000/svg\"><path id=\"{Secret}\" d=\"M0 0L9 9\"/></svg>");
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => TempFolder.Delete(_folder);
 
     private string Local(string name) => new Uri(Path.Combine(_folder, name)).AbsoluteUri;
 

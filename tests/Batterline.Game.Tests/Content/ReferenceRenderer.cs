@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Batterline.Engine.Rendering;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Game.Tests.Content;
 

@@ -78,8 +78,12 @@ public sealed class SvgEditorFilesTests
         // What editors add that a level cannot draw.
         { "<path id=\"p\" d=\"M0 0L9 9\" stroke=\"#e8546b\" clip-path=\"url(#c)\"/>", "<path id=\"p\">: clip-path is not supported in a level; release it in the editor (or make the result a plain path)" },
         { "<g id=\"Outline\" style=\"mask:url(#m)\"><path id=\"p\" d=\"M0 0L9 9\" stroke=\"#e8546b\"/></g>", "<g id=\"Outline\">: mask is not supported in a level; release it in the editor (or make the result a plain path)" },
+        { "<path id=\"p\" d=\"M0 0L9 9\" stroke=\"#e8546b\" style=\"stroke-dasharray:4 2\"/>", "<path id=\"p\">: stroke-dasharray is not supported in a level; release it in the editor (or make the result a plain path)" },
+        { "<path id=\"p\" d=\"M0 0L9 9\" stroke=\"#e8546b\" marker-end=\"url(#arrow)\"/>", "<path id=\"p\">: marker-end is not supported in a level; release it in the editor (or make the result a plain path)" },
+        { "<svg id=\"inner\" x=\"10\" viewBox=\"0 0 10 10\"><path id=\"p\" d=\"M0 0L9 9\" stroke=\"#e8546b\"/></svg>", "<svg id=\"inner\">: a nested <svg> with its own viewBox or position is not supported in a level; ungroup it in the editor" },
         { "<image id=\"photo\" href=\"data:image/png;base64,AAAA\" width=\"10\" height=\"10\"/>", "<image id=\"photo\">: <image> is not supported in a level; trace it as paths" },
         { "<text id=\"t\">Hi</text>", "<text id=\"t\">: <text> is not supported in a level; draw it as a path" },
+        { "<defs><path id=\"leaf\" d=\"M0 0L9 9\" stroke=\"#123456\"/></defs><use id=\"left\" href=\"#leaf\"/>", "<path id=\"leaf\"> (path 1) via <use id=\"left\">: colour #123456 is not in content/materials.json" },
         { "<use id=\"u\" href=\"#nowhere\"/>", "<use id=\"u\">: <use> refers to #nowhere, which is not in the file" },
         { "<use id=\"u\" href=\"other.svg#leaf\"/>", "<use id=\"u\">: <use> refers to \"other.svg#leaf\" outside the file; a level is one file (copy the shape in)" },
         { "<g id=\"loop\"><use id=\"u\" href=\"#loop\"/></g>", "<use id=\"u\">: <use> refers to #loop, which contains this <use>" },

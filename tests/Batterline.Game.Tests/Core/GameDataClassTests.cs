@@ -236,7 +236,7 @@ public sealed class GameDataClassTests
     [Fact]
     public void ProgressOnDiskOutlivesTheProgram()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "batterline-gamedata-" + Guid.NewGuid().ToString("N"));
+        string folder = TempFolder.NewPath();
         try
         {
             using (HeadlessHost first = StartIn(folder, out GameDataClass data))
@@ -260,7 +260,7 @@ public sealed class GameDataClassTests
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            TempFolder.Delete(folder);
         }
     }
 

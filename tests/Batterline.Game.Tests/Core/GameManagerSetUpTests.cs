@@ -1,3 +1,4 @@
+using Batterline.Engine.Hosting;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
 
@@ -108,20 +109,15 @@ public sealed class GameManagerSetUpTests
                 Prefs.SetInt("StackingLevel", 1);
             });
         game.Host.StepFrame();
-        int flipped = 0, finished = 0;
-        void OnFlipped() => flipped++;
-        void OnFinished() => finished++;
-        GameManager.OnPancakeFlippedHandler += OnFlipped;
-        GameManager.OnLevelFinishedHandler += OnFinished;
+        using EventCounter flipped = game.Host.Count<GameManager.PhaseChanged>(h => GameManager.OnPancakeFlippedHandler += h, h => GameManager.OnPancakeFlippedHandler -= h);
+        using EventCounter finished = game.Host.Count<GameManager.LevelFinished>(h => GameManager.OnLevelFinishedHandler += h, h => GameManager.OnLevelFinishedHandler -= h);
         GameManager.Ins.keyPickedUp = true;
 
         GameManager.Ins.OnPankakeFlippedInvoker();
         GameManager.Ins.OnPankakeFlippedInvoker();
 
-        GameManager.OnPancakeFlippedHandler -= OnFlipped;
-        GameManager.OnLevelFinishedHandler -= OnFinished;
-        Assert.Equal(2, flipped);
-        Assert.Equal(1, finished);
+        Assert.Equal(2, flipped.Value);
+        Assert.Equal(1, finished.Value);
         Assert.Equal(expectedLevel, Prefs.GetInt("Level"));
         Assert.Equal(expectedBonus, Prefs.GetInt("BonusLevel"));
         Assert.Equal(expectedStacking, Prefs.GetInt("StackingLevel"));
@@ -166,29 +162,22 @@ public sealed class GameManagerSetUpTests
     {
         using TestGame game = TestScenes.Start(FixtureContent.WithListSize(MainCount, ThemedCount), new GameSceneOptions { PlaySyrup = true });
         game.Host.StepFrame();
-        int raised = 0;
-        void OnPhase() => raised++;
-        GameManager.OnPhaseChangedHandler += OnPhase;
+        using EventCounter raised = game.Host.Count<GameManager.PhaseChanged>(h => GameManager.OnPhaseChangedHandler += h, h => GameManager.OnPhaseChangedHandler -= h);
 
         GameManager.Ins.GamePhase = 1;
-
-        GameManager.OnPhaseChangedHandler -= OnPhase;
-        Assert.Equal(0, raised);
+        Assert.Equal(0, raised.Value);
         Assert.Equal(0, GameManager.Ins.GamePhase);
     }
 
     [Fact]
     public void PlayBonusSpawnsTheBonusWorldWithoutALevelStart()
     {
-        int started = 0;
-        void OnStarted() => started++;
         using TestGame game = TestScenes.Start(FixtureContent.WithListSize(MainCount, ThemedCount), new GameSceneOptions { PlayBonus = true });
-        GameManager.OnLevelStartedHandler += OnStarted;
+        using EventCounter started = game.Host.Count<GameManager.LevelStarted>(h => GameManager.OnLevelStartedHandler += h, h => GameManager.OnLevelStartedHandler -= h);
         game.Host.ReloadScene();
         game.Host.StepFrame();
-        GameManager.OnLevelStartedHandler -= OnStarted;
 
-        Assert.Equal(0, started);
+        Assert.Equal(0, started.Value);
         Assert.True(GameManager.Ins.bonusLevel);
         Assert.Equal("BonusWorld(Clone)", GameManager.Ins.GetCurrentWorld().Name);
     }
@@ -197,15 +186,11 @@ public sealed class GameManagerSetUpTests
     public void RestartAndLevelUpSpawnsTheStackingWorldWithTheFirstSyrupPicture()
     {
         using TestGame game = TestScenes.Start(FixtureContent.WithListSize(MainCount, ThemedCount));
-        int started = 0;
-        void OnStarted() => started++;
-        GameManager.OnLevelStartedHandler += OnStarted;
+        using EventCounter started = game.Host.Count<GameManager.LevelStarted>(h => GameManager.OnLevelStartedHandler += h, h => GameManager.OnLevelStartedHandler -= h);
 
         GameManager.Ins.InvokedRestartAndLevelUp();
         game.Host.StepFrame();
-
-        GameManager.OnLevelStartedHandler -= OnStarted;
-        Assert.Equal(1, started);
+        Assert.Equal(1, started.Value);
         Assert.Equal("SyrupWorld(Clone)", GameManager.Ins.GetCurrentWorld().Name);
         Assert.Equal(2, GameManager.Ins.sessionWorlds.Count);
         Assert.Equal(1, Prefs.GetInt("CurrentKitchen"));

@@ -58,10 +58,10 @@ public sealed class HumanSpeedDrawingTests
         var finger = new HumanFinger(game.Host, pixelsPerSecond);
         float limit = GenerousSeconds(rider, pixelsPerSecond);
 
-        float start = Engine.Time.Time.GameTime;
+        float start = EngineTime.GameTime;
         while (!rider.phaseTwoStart)
         {
-            float spent = Engine.Time.Time.GameTime - start;
+            float spent = EngineTime.GameTime - start;
             Assert.True(spent < limit,
                 $"{item.Name} at {pixelsPerSecond} px/s and {frameRate} fps stalled on path {rider.splineCounter} of {rider.splinePaths.Length} "
                 + $"at {rider.distanceTravelled:0.00} of {rider.totalDistanceOfCurrentSpline:0.00} after {spent:0.0} s ({finger.Restarts} restarts)");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Hosting;
 using Batterline.Engine.Input;
 using Batterline.Engine.Paths;
 using Batterline.Engine.Physics;
@@ -38,9 +39,9 @@ public sealed class SplineRiderControllTests
         void Changed() => events.Add("changed");
         void Last() => events.Add("last");
         void Notify(int phase) => events.Add("notify " + phase);
-        SplineRiderControll.OnSplineChangedHandler += Changed;
-        SplineRiderControll.OnLastHandler += Last;
-        SplineRiderControll.OnNotifyHandler += Notify;
+        using var changed = Subscription.To<OnSplineChanged>(h => SplineRiderControll.OnSplineChangedHandler += h, h => SplineRiderControll.OnSplineChangedHandler -= h, Changed);
+        using var last = Subscription.To<OnLastLine>(h => SplineRiderControll.OnLastHandler += h, h => SplineRiderControll.OnLastHandler -= h, Last);
+        using var notify = Subscription.To<OnNitofy>(h => SplineRiderControll.OnNotifyHandler += h, h => SplineRiderControll.OnNotifyHandler -= h, Notify);
 
         run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
         Assert.Equal("notify 0, changed", string.Join(", ", events));
@@ -60,8 +61,8 @@ public sealed class SplineRiderControllTests
         var order = new List<string>();
         void Changed() => order.Add("changed");
         void Last() => order.Add("last " + run.Rider.speed);
-        SplineRiderControll.OnSplineChangedHandler += Changed;
-        SplineRiderControll.OnLastHandler += Last;
+        using var changed = Subscription.To<OnSplineChanged>(h => SplineRiderControll.OnSplineChangedHandler += h, h => SplineRiderControll.OnSplineChangedHandler -= h, Changed);
+        using var last = Subscription.To<OnLastLine>(h => SplineRiderControll.OnLastHandler += h, h => SplineRiderControll.OnLastHandler -= h, Last);
 
         run.HoldUntil(() => run.Rider.splineCounter == 1 && !run.Rider.changeLanes);
         Assert.Equal("last 10, changed", string.Join(", ", order));
@@ -74,29 +75,24 @@ public sealed class SplineRiderControllTests
     public void FinishingTheLastPathStartsTheBakingPhaseOnce()
     {
         using var run = RiderRun.Start(false, s_long, s_top);
-        int phaseChanges = 0;
-        void PhaseChanged() => phaseChanges++;
-        GameManager.OnPhaseChangedHandler += PhaseChanged;
+        using EventCounter phaseChanges = run.Host.Count<GameManager.PhaseChanged>(h => GameManager.OnPhaseChangedHandler += h, h => GameManager.OnPhaseChangedHandler -= h);
 
         run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
         run.Host.StepSeconds(0.5f);
 
         Assert.Equal(1, GameManager.Ins.GamePhase);
-        Assert.Equal(1, phaseChanges);
-        GameManager.OnPhaseChangedHandler -= PhaseChanged;
+        Assert.Equal(1, phaseChanges.Value);
     }
 
     [Fact]
     public void ASinglePathLevelNeverRaisesTheLastPathEvent()
     {
         using var run = RiderRun.Start(false, s_middle);
-        int last = 0;
-        void Last() => last++;
-        SplineRiderControll.OnLastHandler += Last;
+        using EventCounter last = run.Host.Count<OnLastLine>(h => SplineRiderControll.OnLastHandler += h, h => SplineRiderControll.OnLastHandler -= h);
 
         run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
 
-        Assert.Equal(0, last);
+        Assert.Equal(0, last.Value);
         Assert.False(run.Rider.lastLine);
         Assert.Equal(5f, run.Rider.speed);
     }
@@ -264,9 +260,10 @@ public sealed class SplineRiderControllTests
             targets.Add(run.Rider.GetCurrentSpline());
             places.Add(targets[^1].Position);
         }
-        SplineRiderControll.OnSplineChangedHandler += Changed;
-        run.HoldUntil(() => run.Rider.splineCounter == 2 && !run.Rider.changeLanes);
-        SplineRiderControll.OnSplineChangedHandler -= Changed;
+        using (Subscription.To<OnSplineChanged>(h => SplineRiderControll.OnSplineChangedHandler += h, h => SplineRiderControll.OnSplineChangedHandler -= h, Changed))
+        {
+            run.HoldUntil(() => run.Rider.splineCounter == 2 && !run.Rider.changeLanes);
+        }
 
         Assert.Equal(3, targets.Count);
         Assert.All(targets, t => Assert.Same(targets[0], t));

@@ -52,9 +52,11 @@ public sealed class PipicaControllTests
         Assert.True(pipica.arrived && pipica.doneArrived);
         Assert.NotNull(bottle.SceneObject.GetComponent<Rigidbody>());
         run.Host.StepSeconds(3f);
-        Assert.InRange(bottle.Position.Y, basket.Parent!.Position.Y - 0.1f, basket.Parent.Position.Y + 1.2f);
-        Assert.True(Vector3.Distance(new Vector3(bottle.Position.X, 0f, bottle.Position.Z), new Vector3(basket.Position.X, 0f, basket.Position.Z)) < 1.3f,
-            $"the bottle lies in the basket at {bottle.Position}, the basket at {basket.Position}");
+        // It lies inside the basket: above its floor, within its walls.
+        Bounds floor = basket.Parent!.Find("BasketFloor")!.SceneObject.GetComponent<BoxCollider>()!.Bounds;
+        Vector3 at = bottle.Position;
+        Assert.True(at.X > floor.Min.X && at.X < floor.Max.X && at.Z > floor.Min.Z && at.Z < floor.Max.Z && at.Y > floor.Min.Y,
+            $"the bottle lies at {at}, the basket floor spans {floor.Min} to {floor.Max}");
     }
 
     [Fact]

@@ -163,6 +163,29 @@ public sealed class ShopTests
     }
 
     [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void AVideoUnlockIsPaidOnlyByAWatchedVideo(bool available, bool watched, int unlocked)
+    {
+        var videos = new OneVideo { Available = available };
+        using TestGame game = MetaTestScenes.Start();
+        Batterline.Game.Services.RewardedVideos.Current = videos;
+        Screens.Show("shop");
+        game.Host.StepFrame();
+        int locked = TheShop.LockedItemsCount(0);
+
+        TheShop.UnlockRandomItem(throughAd: true);
+        Assert.Equal(available ? "pannel1Reward" : null, videos.Requested);
+        videos.Finish(watched);
+        game.Host.StepSeconds(2f);
+
+        Assert.Equal(locked - unlocked, TheShop.LockedItemsCount(0));
+        Assert.False(TheShop.InRandomBuyProcess);
+        Assert.Equal(0, Prefs.GetInt("StarsCount"));
+    }
+
+    [Theory]
     [InlineData("310", true, 3, 10)]
     [InlineData("05", true, 0, 5)]
     [InlineData("3", false, -1, -1)]
@@ -194,6 +217,38 @@ public sealed class ShopTests
         foreach (string name in s_specialItems)
         {
             Assert.True(Prefs.HasKey("shopItem_" + name), name);
+        }
+    }
+
+    private sealed class OneVideo : Batterline.Game.Services.IRewardedVideos
+    {
+        private Batterline.Game.Services.IRewardedVideoListener? _listener;
+
+        public bool Available { get; init; }
+
+        public string? Requested { get; private set; }
+
+        public bool IsAvailable(string type) => Available;
+
+        public void Show(string type, Batterline.Game.Services.IRewardedVideoListener listener)
+        {
+            Requested = type;
+            _listener = listener;
+        }
+
+        /// <summary>Closed after being watched (paid), or closed early (not paid); "rewarded" may come twice.</summary>
+        public void Finish(bool watched)
+        {
+            if (Requested is null)
+            {
+                return;
+            }
+            if (watched)
+            {
+                _listener?.OnRewardedVideoRewarded(Requested);
+                _listener?.OnRewardedVideoRewarded(Requested);
+            }
+            _listener?.OnRewardedVideoClosed(Requested);
         }
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Batterline.Engine.Net;
 using Batterline.Engine.Time;
 using Batterline.Game.Meta;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Game.Tests.Meta;
 
@@ -106,6 +105,34 @@ public sealed class WorldClockTests
         game.Host.StepFrame();
 
         Assert.Equal(SpinWheelAvailability.Available, cooldown.Availability);
+    }
+
+    [Fact]
+    public async Task TheWheelAsksAgainWhenTheWindowRegainsFocusAndWhenItsScreenOpens()
+    {
+        using TestGame game = MetaTestScenes.Start();
+        using var server = new LoopbackHttpServer(_ => new LoopbackHttpServer.Reply(500, "down", "text/plain"));
+        var requests = new List<Task<string>>();
+        TimeManager.WORLD_CLOCK_URL = WorldClockSettings.UrlOf(server.Host);
+        TimeManager.Fetch = uri =>
+        {
+            Task<string> request = WebText.GetAsync(uri, TimeSpan.FromSeconds(5));
+            requests.Add(request);
+            return request;
+        };
+
+        game.Host.SetFocused(false);
+        game.Host.SetFocused(true);
+        await Assert.ThrowsAsync<HttpRequestException>(() => requests[^1]);
+        game.Host.StepFrame();
+        Assert.Equal(SpinWheelAvailability.Unavailable, MetaTestScenes.Screens.wheelScreen!.cooldown.Availability);
+
+        MetaTestScenes.Screens.Show(Batterline.Game.UI.ScreenNames.Wheel);
+        await Assert.ThrowsAsync<HttpRequestException>(() => requests[^1]);
+        game.Host.StepFrame();
+
+        Assert.Equal(2, requests.Count);
+        Assert.Equal(2, server.Requests);
     }
 
     [Theory]

@@ -85,7 +85,7 @@ public sealed class ObstacleMotionTests
             {
                 host.StepFrame();
                 maxSeen = MathF.Max(maxSeen, MathF.Abs(modular.movablePart!.Transform.LocalPosition.X));
-                float expected = Math.Clamp(MathF.Sin(Batterline.Engine.Time.Time.GameTime + modular.offset) * 2f, -1f, 1f);
+                float expected = Math.Clamp(MathF.Sin(EngineTime.GameTime + modular.offset) * 2f, -1f, 1f);
                 Assert.Equal(expected, modular.movablePart.Transform.LocalPosition.X, 3);
             }
             Assert.Equal(1f, maxSeen, 3);

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Batterline.Engine.Storage;
 using Batterline.Game.Services;
-using Batterline.Tests.Shared;
 
 namespace Batterline.Game.Tests.Services;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Game.Core;
@@ -20,9 +21,7 @@ public sealed class FlipTests
     public void ATapBeforeTheBakeHasSettledDoesNothingAndTheFirstTapAfterFlipsOnce()
     {
         using var run = RiderRun.Start(false, s_level);
-        int flips = 0;
-        void Flipped() => flips++;
-        GameManager.OnPancakeFlippedHandler += Flipped;
+        using EventCounter flips = run.Host.Count<GameManager.PhaseChanged>(h => GameManager.OnPancakeFlippedHandler += h, h => GameManager.OnPancakeFlippedHandler -= h);
         run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
         run.Host.Pointer.Up();
         run.Host.StepFrame();
@@ -33,18 +32,17 @@ public sealed class FlipTests
         run.Host.Pointer.Tap(s_centre);
         run.Host.StepSeconds(0.3f);
         Assert.False(flip.done);
-        Assert.Equal(0, flips);
+        Assert.Equal(0, flips.Value);
 
         run.Host.RunUntil(() => Time.GameTime > GameManager.Ins.bakingTime, 2f);
         run.Host.Pointer.Tap(s_centre);
         Assert.True(flip.done);
-        run.Host.RunUntil(() => flips > 0, 3f);
+        run.Host.RunUntil(() => flips.Value > 0, 3f);
         run.Host.Pointer.Tap(s_centre);
         run.Host.StepSeconds(0.5f);
 
-        Assert.Equal(1, flips);
+        Assert.Equal(1, flips.Value);
         Assert.Equal(level + 1, GameManager.Ins.gameData.Level);
-        GameManager.OnPancakeFlippedHandler -= Flipped;
     }
 
     [Fact]

@@ -15,9 +15,7 @@ public sealed class PanAndButterTests
     public void TheFirstTouchSettlesTheHoveringPanAndStartsThePaintingOnce()
     {
         using var run = RiderRun.Start(false, TestPath.Line(new Vector2(-1f, 0f), new Vector2(1f, 0f)));
-        int started = 0;
-        void Started() => started++;
-        GameManager.OnPaintingStartedHandler += Started;
+        using EventCounter started = run.Host.Count<GameManager.PaintingStarted>(h => GameManager.OnPaintingStartedHandler += h, h => GameManager.OnPaintingStartedHandler -= h);
         // The kitchen's own pan hovers, lowered from where it rests, until the first touch lifts it into place.
         PanLevitate hover = Component.FindObjectOfType<PanLevitate>()!;
         SceneObject pan = hover.SceneObject;
@@ -31,10 +29,9 @@ public sealed class PanAndButterTests
         run.Host.Pointer.Tap(s_touch);
         run.Host.StepSeconds(0.3f);
 
-        Assert.Equal(1, started);
+        Assert.Equal(1, started.Value);
         Assert.True(MathF.Abs(pan.Transform.Position.Y - hover.leanToPosition.Y) < 1e-4f);
         Assert.True(hover.GetComponent<Engine.Animation.Animator>()!.Enabled, "the pan's animator takes over once it rests");
-        GameManager.OnPaintingStartedHandler -= Started;
     }
 
     [Theory]

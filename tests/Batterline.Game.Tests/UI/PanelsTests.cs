@@ -7,7 +7,6 @@ using Batterline.Engine.UI;
 using Batterline.Game.Core;
 using Batterline.Game.Services;
 using Batterline.Game.UI;
-using Sound = Batterline.Engine.Audio.Audio;
 
 namespace Batterline.Game.Tests.UI;
 
@@ -57,7 +56,7 @@ public sealed class PanelsTests
         game.Host.StepFrame();
 
         Assert.Equal(0, Prefs.GetInt(SettingsPanel.SoundKey, 1));
-        Assert.False(Sound.Enabled);
+        Assert.False(EngineAudio.Enabled);
         Assert.Equal(0, Prefs.GetInt(GameDataClass.HapticKey));
         Assert.False(Haptics.Enabled);
         Assert.Equal(9, Prefs.GetInt(LocalizationManager.CurrentLanguageIdKey));
@@ -65,9 +64,9 @@ public sealed class PanelsTests
 
         game.Host.ReloadScene();
         game.Host.StepFrame();
-        Assert.False(Sound.Enabled);
+        Assert.False(EngineAudio.Enabled);
         Assert.Equal("ko", UiLanguage.Current);
-        Sound.Enabled = true;
+        EngineAudio.Enabled = true;
     }
 
     [Fact]
@@ -100,7 +99,7 @@ public sealed class PanelsTests
         Assert.Equal(0, Prefs.GetInt(SettingsPanel.SoundKey, 1));
         Assert.Equal(4, Prefs.GetInt(LocalizationManager.CurrentLanguageIdKey));
         Assert.True(Component.FindObjectOfType<UIControll>()!.PromptShown);
-        Sound.Enabled = true;
+        EngineAudio.Enabled = true;
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
 using Batterline.Engine.UI;
 using Batterline.Game.UI;
+using Batterline.Game.Colour;
 using Batterline.Game.Drawing;
 using Batterline.Game.Stages;
 
@@ -17,6 +18,9 @@ namespace Batterline.Game.Core.Bot;
 /// </summary>
 public sealed class LevelBot
 {
+    /// <summary>How long the bot looks at a colour offer before it taps a colour.</summary>
+    public const float OfferDelay = 0.4f;
+
     /// <summary>How far ahead of the rider the finger runs, in path units.</summary>
     public const float Lead = 0.6f;
 
@@ -43,6 +47,8 @@ public sealed class LevelBot
     private float _sceneStart;
     private SplineRiderControll? _rider;
     private SceneObject? _pourWorld;
+    private PickColorForPancake? _picker;
+    private float _offerSeen;
     private DelayAnimationStart? _pour;
     private SpawnLast4Pancakes? _spawner;
 
@@ -93,6 +99,20 @@ public sealed class LevelBot
             return;
         }
 
+        if (manager.core_colorpicker_enabled && OfferedButton() is { } button)
+        {
+            // Choose a colour as a player would: a short look, then a tap on one of the buttons.
+            if (Time.GameTime >= _offerSeen + OfferDelay)
+            {
+                Tap(button);
+            }
+            else
+            {
+                Release();
+            }
+            return;
+        }
+        _offerSeen = Time.GameTime;
         if (manager.gamePhase == 0 && !rider.phaseTwoStart)
         {
             Draw(manager, rider);
@@ -169,6 +189,34 @@ public sealed class LevelBot
     {
         Vector3 screen = camera.WorldToScreenPoint(world);
         return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>
+    /// The screen point of the colour button to press while an offer waits, or null. The bot takes a new colour
+    /// when one is offered, alternating between the two, and otherwise the one button shown.
+    /// </summary>
+    private Vector2? OfferedButton()
+    {
+        if (_picker is null || _picker.IsDestroyed)
+        {
+            _picker = Component.FindObjectOfType<PickColorForPancake>();
+        }
+        if (_picker is not { IsOffering: true } picker)
+        {
+            return null;
+        }
+        ColorPickHandler[] buttons = picker.img_colorPickers;
+        // Stable for one offer, alternating from one batch to the next.
+        int first = picker.int_explodeCounterStart % 2 == 1 ? 1 : 2;
+        ReadOnlySpan<int> order = [first, 3 - first, 0];
+        for (int i = 0; i < order.Length; i++)
+        {
+            if (order[i] < buttons.Length && buttons[order[i]].SceneObject.ActiveInHierarchy)
+            {
+                return buttons[order[i]].swatch.RectTransform.ScreenCenter;
+            }
+        }
+        return null;
     }
 
     /// <summary>On the stacking plate: once the spoon is out, hold the finger down until the pour is over.</summary>

@@ -12,9 +12,10 @@ public static class WorldCamera
     public const float StraightPitch = 80f;
     public const float FlipPitch = 52f;
     public const float FlipDistanceFactor = 0.74f;
-    public const float StackPitch = 30f;
-    public const float StackDistance = 13f * KitchenLayout.WorldScale;
-    public const float StackLookHeight = 0.5f * KitchenLayout.WorldScale;
+    public const float StackPitch = 34f;
+    public const float StackDistance = 11f * KitchenLayout.WorldScale;
+    /// <summary>The stack camera aims above the plate, so the plate sits low on the screen, under the order panel.</summary>
+    public const float StackLookHeight = 2.2f * KitchenLayout.WorldScale;
 
     public static float DrawPitch(bool straight) => straight ? StraightPitch : KitchenLayout.CameraPitch;
 

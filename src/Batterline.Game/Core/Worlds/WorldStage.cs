@@ -86,6 +86,8 @@ public static class WorldStage
         s_butterMaterial ??= new Material("Butter", s_butter) { Gloss = 0.5f };
         s_knob ??= WorldMeshes.RoundedBox(new Vector3(0.62f, 0.26f, 0.46f), 0.1f, 4, "Butter");
         SceneObject knob = WorldParts.Solid(butter.Transform, "Knob", s_knob, s_butterMaterial, new Vector3(0f, 0.13f, 0f));
+        // The butter slides about the pan: it is drawn with what moves, not kept in the kitchen's still picture.
+        knob.GetComponent<MeshRenderer>()!.IsStatic = false;
         knob.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         butter.AddComponent<ButterSlide>().theButter = knob;
     }

@@ -106,6 +106,7 @@ public static class WorldTemplates
         WorldParts.Solid(pan.Transform, "PanInside", s.PanInside, m.PanBody, Vector3.Zero);
         WorldParts.Solid(pan.Transform, "Handle", s.Handle, m.PanBody,
             new Vector3(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight, 0f) + Modelled(1.3f, -0.12f, 0f));
+        PanSelector.GatherModel(pan);
         world.panAnimated = pan;
         pan.AddComponent<PanModelView>();
 
@@ -122,15 +123,15 @@ public static class WorldTemplates
         SplineRiderControll rider = SplineRiderTemplate.Build(root, KitchenLayout.SurfaceHeight);
         world.splineRider = rider;
         world.particleMasterControll = rider.pmcontroll;
-        PipicaControll dispenser = DispenserTemplate.Build(rider.Transform);
+        PipicaControll dispenser = DispenserTemplate.Build(rider.Transform, KitchenLayout.WorldScale);
         world.pipicaControll = dispenser;
         if (rider.particleDestroyer != null)
         {
             rider.particleDestroyer.pControll = dispenser;
         }
-        world.pathTrail = ShowPathTrail.Build(root.Transform, rider, markerSpeed: 2.5f);
-        DirectionPointerControll.Build(rider);
-        world.effectsManager = EffectsManager.Build(root.Transform, KitchenLayout.BatterRadius, KitchenLayout.SurfaceHeight);
+        world.pathTrail = ShowPathTrail.Build(root.Transform, rider, markerSpeed: 2.5f, KitchenLayout.WorldScale);
+        DirectionPointerControll.Build(rider, KitchenLayout.WorldScale);
+        world.effectsManager = EffectsManager.Build(root.Transform, KitchenLayout.BatterRadius, KitchenLayout.SurfaceHeight, KitchenLayout.WorldScale);
         SceneObject basket = DispenserTemplate.Basket(root.Transform, Modelled(0.4f, 0f, -4.5f));
         // The basket is modelled in the kitchen's first units, like the room around it.
         basket.Transform.LocalScale = new Vector3(KitchenLayout.WorldScale);

@@ -23,12 +23,18 @@ public static class DispenserTemplate
     private static Mesh[][]? s_meshes;
     private static Mesh? s_bead, s_stream, s_cap, s_basket;
 
-    /// <summary>Builds the dispenser under <paramref name="rider"/>, its nozzle riding just above the batter.</summary>
-    public static PipicaControll Build(Transform rider)
+    /// <summary>
+    /// Builds the dispenser under <paramref name="rider"/>, its nozzle riding just above the batter; the models are
+    /// made about 1.5 units tall and take the world's <paramref name="scale"/>.
+    /// </summary>
+    public static PipicaControll Build(Transform rider, float scale = 1f)
     {
         Meshes();
         var dispenser = new SceneObject(DispenserName, rider);
+        dispenser.Transform.LocalScale = new Vector3(scale);
         PipicaControll controll = dispenser.AddComponent<PipicaControll>();
+        controll.pipicaUpPosition *= scale;
+        controll.pipicaDownPosition *= scale;
 
         var tilt = new SceneObject("Bottle", dispenser.Transform);
         var selectorObject = new SceneObject("Models", tilt.Transform);

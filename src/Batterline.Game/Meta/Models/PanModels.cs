@@ -8,7 +8,8 @@ namespace Batterline.Game.Meta.Models;
 
 /// <summary>
 /// The pans' models, one per shop name. Every pan keeps the kitchen's cooking floor (the batter lies on it
-/// at the same height and radius), so only the outside, the rim, the handle and the colours change.
+/// at the same height and radius), so only the outside, the rim, the handle and the colours change. Cooking
+/// surfaces stay dark, so the pale guide and the batter read on every pan.
 /// </summary>
 public static class PanModels
 {
@@ -20,14 +21,14 @@ public static class PanModels
     {
         ["30"] = new(0x3A3D44, 0x2C2E33, 0x55595F, 0x2C2E33, PanHandle.Long, 1f, false),
         ["31"] = new(0xC8643B, 0x3B3533, 0xE08A5E, 0x8A4B2A, PanHandle.Wooden, 1f, false),
-        ["32"] = new(0x2F6F8F, 0xE9E4DA, 0x3E86AA, 0x24536B, PanHandle.TwoLoops, 1.25f, false),
+        ["32"] = new(0x2F6F8F, 0x34424C, 0x3E86AA, 0x24536B, PanHandle.TwoLoops, 1.25f, false),
         ["33"] = new(0xE25B56, 0x2F2B2B, 0xF07C77, 0x1F1D1D, PanHandle.Long, 0.8f, true),
         ["34"] = new(0xB8BEC4, 0x8C9399, 0xD7DCE0, 0x6D4C33, PanHandle.Wooden, 1.1f, true),
         ["35"] = new(0x1F1F22, 0x232326, 0x3A3A40, 0x1F1F22, PanHandle.Stub, 1.3f, false),
-        ["36"] = new(0x6DBE8C, 0xF3EFE6, 0x8ED3A8, 0xF3EFE6, PanHandle.Long, 1f, true),
+        ["36"] = new(0x6DBE8C, 0x2E3A33, 0x8ED3A8, 0xF3EFE6, PanHandle.Long, 1f, true),
         ["37"] = new(0xF2C14E, 0x3A342C, 0xF7D77F, 0x7A5A2E, PanHandle.TwoLoops, 0.9f, false),
         ["38"] = new(0x8E6CC8, 0x2D2A33, 0xAD8FDD, 0x5B4390, PanHandle.Stub, 1f, true),
-        ["39"] = new(0xB87333, 0xD9CFC0, 0xD4935A, 0x4E3524, PanHandle.Wooden, 1.15f, true),
+        ["39"] = new(0xB87333, 0x45362D, 0xD4935A, 0x4E3524, PanHandle.Wooden, 1.15f, true),
         ["310"] = new(0xF5F1E8, 0x3C3C3C, 0x5AA9E6, 0x5AA9E6, PanHandle.Long, 0.85f, true),
         ["311"] = new(0x274060, 0x22252B, 0xF0B429, 0xF0B429, PanHandle.TwoLoops, 1.2f, true),
     };

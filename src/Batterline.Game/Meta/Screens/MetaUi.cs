@@ -6,20 +6,25 @@ using Batterline.Game.UI;
 
 namespace Batterline.Game.Meta.Screens;
 
-/// <summary>The reward screens' shared palette and widgets: warm cards, rounded buttons, big outlined text.</summary>
+/// <summary>
+/// The reward screens' widgets on top of the interface's kit: the same palette and shapes, placed by their
+/// centres (the screens lay out grids and wheels), with captions that are language-file keys filled in by
+/// language.
+/// </summary>
 internal static class MetaUi
 {
-    public static readonly Color Ink = new(0.42f, 0.21f, 0.1f);
-    public static readonly Color Cream = new(1f, 0.965f, 0.894f);
+    public static readonly Color Ink = UiPalette.Ink;
+    public static readonly Color Cream = UiPalette.Cream;
     public static readonly Color Card = new(1f, 0.945f, 0.85f);
     public static readonly Color Tile = new(0.98f, 0.87f, 0.7f);
     public static readonly Color TileLocked = new(0.83f, 0.74f, 0.64f);
-    public static readonly Color Orange = new(0.96f, 0.55f, 0.16f);
+    public static readonly Color Orange = UiPalette.Orange;
     public static readonly Color Green = new(0.36f, 0.72f, 0.35f);
     public static readonly Color Blue = new(0.27f, 0.55f, 0.86f);
     public static readonly Color Grey = new(0.62f, 0.57f, 0.52f);
-    public static readonly Color Shadow = new(0.3f, 0.14f, 0.05f, 0.32f);
-    public static readonly Color Dim = new(0.12f, 0.06f, 0.03f, 0.55f);
+    public static readonly Color Shadow = UiPalette.Shadow;
+
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
 
     /// <summary>The text of <paramref name="key"/> in the player's language; the key itself when no language file has it.</summary>
     public static string Say(string key)
@@ -31,48 +36,30 @@ internal static class MetaUi
     /// <summary>A full-screen canvas over the game, hidden until opened, with a dimmed backdrop that swallows taps.</summary>
     public static SceneObject Screen(string name, int sortingOrder)
     {
-        var o = new SceneObject(name);
-        o.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        var back = new SceneObject("Backdrop", o.Transform);
-        back.AddComponent<RectTransform>().Stretch();
-        back.AddComponent<Image>().Color = Dim;
+        SceneObject o = UiKit.Canvas(name, sortingOrder);
+        UiKit.Blocker(o.Transform, "Backdrop", UiPalette.Dim);
         return o;
     }
 
     public static RectTransform Place(SceneObject o, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        RectTransform rect = RectTransform.On(o);
-        rect.SetAnchor(anchor, size);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
+        RectTransform rect = UiKit.Place(o, anchor, position, size);
+        rect.Pivot = s_centre;
         return rect;
     }
 
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, float radius, bool shadow = true)
     {
-        var o = new SceneObject(name, parent);
-        Place(o, anchor, position, size);
-        Image image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.CornerRadius = radius;
-        if (shadow)
-        {
-            image.ShadowColor = Shadow;
-        }
+        Image image = UiKit.Panel(parent, name, anchor, position, size, colour, radius, shadow);
+        image.RectTransform.Pivot = s_centre;
         return image;
     }
 
     public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color colour, Color outline, string value = "")
     {
-        var o = new SceneObject(name, parent);
-        Place(o, anchor, position, size);
-        Text text = o.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = colour;
-        text.OutlineColor = outline;
-        text.OutlineWidth = outline.A > 0f ? 3f : 0f;
+        Text text = UiKit.Label(parent, name, anchor, position, size, fontSize, colour, outline.A > 0f ? outline : null);
+        text.RectTransform.Pivot = s_centre;
         text.Wrap = false;
-        text.RaycastTarget = false;
         text.Value = value;
         if (IsTextKey(value))
         {
