@@ -102,8 +102,10 @@ public static class LevelFrameBench
             {
                 Time(EmptyFrame, MeasuredFrames / 2, empty);
                 renderer.CacheStatic = true;
+                renderer.VertexLightStatic = true;
                 Time(() => Frame(true), MeasuredFrames, cached);
                 renderer.CacheStatic = false;
+                renderer.VertexLightStatic = false;
                 Time(() => Frame(false), MeasuredFrames, uncached);
             }
             rebuilds = renderer.StaticRebuilds;
@@ -121,11 +123,11 @@ public static class LevelFrameBench
         }
         TextWriter o = Console.Out;
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: empty frame                p50 {P(empty, 0.5),6:0.00} ms  p95 {P(empty, 0.95),6:0.00} ms"));
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: kitchen drawn every frame  p50 {P(uncached, 0.5),6:0.00} ms  p95 {P(uncached, 0.95),6:0.00} ms"));
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: kitchen drawn once         p50 {P(cached, 0.5),6:0.00} ms  p95 {P(cached, 0.95),6:0.00} ms  ({rebuilds} redraws of the kitchen in {Rounds * MeasuredFrames + WarmFrames} frames: {causes.Camera} camera moves, {causes.Parts} parts moved)"));
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: frame parts (p50, kitchen once): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: kitchen lit per pixel every frame  p50 {P(uncached, 0.5),6:0.00} ms  p95 {P(uncached, 0.95),6:0.00} ms"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: kitchen cached, else lit per vertex  p50 {P(cached, 0.5),6:0.00} ms  p95 {P(cached, 0.95),6:0.00} ms  ({rebuilds} redraws of the kitchen in {Rounds * MeasuredFrames + WarmFrames} frames: {causes.Camera} camera moves, {causes.Parts} parts moved)"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: frame parts (p50, kitchen cached or per vertex): game step {P(parts[0], 0.5):0.00} ms, 3D draw {P(parts[1], 0.5):0.00} ms, UI {P(parts[2], 0.5):0.00} ms, present {P(parts[3], 0.5):0.00} ms"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: bytes allocated per steady frame (game step, the bot's own steps left out) {bytes / (double)Math.Max(1, frames):0.#}"));
-        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: ratio p95 / 16.7 ms budget    {P(cached, 0.95) / BudgetMs:0.00}   (goal ≤ 0.60; kitchen every frame {P(uncached, 0.95) / BudgetMs:0.00}; empty frame {P(empty, 0.95) / BudgetMs:0.00})"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level: ratio p95 / 16.7 ms budget    {P(cached, 0.95) / BudgetMs:0.00}   (goal ≤ 0.60; kitchen per pixel every frame {P(uncached, 0.95) / BudgetMs:0.00}; empty frame {P(empty, 0.95) / BudgetMs:0.00})"));
         return 0;
     }
 

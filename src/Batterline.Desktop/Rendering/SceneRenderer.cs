@@ -1,5 +1,4 @@
 using System.Numerics;
-using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Rendering;
 using Raylib_cs;
 
@@ -8,32 +7,14 @@ namespace Batterline.Desktop.Rendering;
 /// <summary>Draws an engine render list: every camera's pass of lit meshes, strips and batched particles.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly Shader _lit;
-    private readonly RlMaterial _material;
-    private readonly int _lightDirectionLocation;
-    private readonly int _lightColorLocation;
-    private readonly int _ambientLocation;
-    private readonly int _viewPositionLocation;
-    private readonly int _unlitLocation;
-    private readonly int _glossLocation;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _vertexLit;
     private readonly Texture2D _white;
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(_lit))
-        {
-            Log.Error("SceneRenderer", "lit shader did not compile; meshes fall back to raylib's default shader");
-            _lit = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        }
-        _lightDirectionLocation = Raylib.GetShaderLocation(_lit, "lightDirection");
-        _lightColorLocation = Raylib.GetShaderLocation(_lit, "lightColor");
-        _ambientLocation = Raylib.GetShaderLocation(_lit, "ambientColor");
-        _viewPositionLocation = Raylib.GetShaderLocation(_lit, "viewPosition");
-        _unlitLocation = Raylib.GetShaderLocation(_lit, "unlit");
-        _glossLocation = Raylib.GetShaderLocation(_lit, "gloss");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        _vertexLit = new LitProgram(Shaders.VertexLitVertex, Shaders.VertexLitFragment, "vertex-lit");
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Points = new PointRenderer();
         Sprites = new SpriteRenderer();
@@ -46,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw what does not move once and reuse the picture (on unless a bench compares).</summary>
     public bool CacheStatic { get; set; } = true;
+
+    /// <summary>Light the still parts per vertex rather than per pixel (on unless a bench compares).</summary>
+    public bool VertexLightStatic { get; set; } = true;
 
     /// <summary>How often the static picture has been drawn again.</summary>
     public int StaticRebuilds => _static.Rebuilds;
@@ -81,7 +65,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int height = target?.Texture.Height ?? screenHeight;
             if (cached && !_static.IsCurrent(list, camera, width, height))
             {
-                _static.Rebuild(list, camera, width, height, _drawStatic);
+                if (_static.HasSettled(list, camera, width, height))
+                {
+                    _static.Rebuild(list, camera, width, height, _drawStatic);
+                }
+                else
+                {
+                    cached = false;
+                }
             }
             if (target is { } texture)
             {
@@ -178,10 +169,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Sprites.Dispose();
         Meshes.Dispose();
         Textures.Dispose();
-        if (_lit.Id != Rlgl.GetShaderIdDefault())
-        {
-            Raylib.UnloadShader(_lit);
-        }
+        _lit.Dispose();
+        _vertexLit.Dispose();
     }
 
     private enum MeshSet
@@ -256,14 +245,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLightUniforms(RenderList list, in CameraView camera)
     {
-        Vector3 direction = list.LightDirection;
-        Vector3 light = new(list.LightColor.R, list.LightColor.G, list.LightColor.B);
-        Vector3 ambient = new(list.AmbientColor.R, list.AmbientColor.G, list.AmbientColor.B);
-        Vector3 eye = camera.Position;
-        Raylib.SetShaderValue(_lit, _lightDirectionLocation, &direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _lightColorLocation, &light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _ambientLocation, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _viewPositionLocation, &eye, ShaderUniformDataType.Vec3);
+        _lit.SetLight(list, camera);
+        _vertexLit.SetLight(list, camera);
     }
 
     private void DrawMeshes(RenderList list, in CameraView camera, bool transparent, MeshSet set)
@@ -296,13 +279,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 any = true;
             }
             EngineMaterial m = d.Material;
-            float unlit = m.Kind == MaterialKind.Unlit ? 1f : 0f;
-            float gloss = m.Gloss;
-            Raylib.SetShaderValue(_lit, _unlitLocation, &unlit, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _glossLocation, &gloss, ShaderUniformDataType.Float);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is null ? _white : Textures.Get(m.MainTexture);
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(d.World));
+            // The kitchen's still parts take the light per vertex: they cover most of the screen.
+            LitProgram program = VertexLightStatic && _vertexLit.Valid && StaticLayerCache.IsStatic(d) ? _vertexLit : _lit;
+            program.Draw(gpu, m, m.MainTexture is null ? _white : Textures.Get(m.MainTexture), d.World);
             DrawCalls++;
         }
         if (any && transparent)

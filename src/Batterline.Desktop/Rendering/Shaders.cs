@@ -68,6 +68,75 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The same light worked out per vertex: for the kitchen's still parts, which fill most of the screen while the
+    /// camera glides and cannot be cached; on llvmpipe the per-pixel light is most of a frame's raster work.
+    /// </summary>
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        uniform float gloss;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragAdd;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * colDiffuse;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (unlit > 0.5)
+            {
+                fragLight = vec3(1.0);
+                fragAdd = vec3(0.0);
+                return;
+            }
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 toView = normalize(viewPosition - position);
+            if (dot(n, toView) < 0.0) n = -n;
+            vec3 toLight = -normalize(lightDirection);
+            float wrap = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
+            float spec = 0.0;
+            if (gloss > 0.0)
+            {
+                vec3 h = normalize(toLight + toView);
+                spec = pow(max(dot(n, h), 0.0), 24.0) * gloss;
+            }
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * 0.12;
+            fragLight = ambientColor + lightColor * wrap + vec3(rim);
+            fragAdd = lightColor * spec;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragAdd;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 baseColor = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(baseColor.rgb * fragLight + fragAdd, baseColor.a);
+        }
+        """;
+
     public const string PointVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;

@@ -68,6 +68,31 @@ internal sealed unsafe class StaticLayerCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether the view has held still long enough to be worth caching: while the camera glides or a static part
+    /// moves, each frame is drawn directly (a redraw into the cache would cost more than it saves); once the view
+    /// has held for <see cref="SettleFrames"/> frames the cache is drawn again.
+    /// </summary>
+    public bool HasSettled(RenderList list, in CameraView camera, int width, int height)
+    {
+        long signature = Signature(list, camera);
+        bool same = width == _lastWidth && height == _lastHeight && Near(camera.View, _lastView) && Near(camera.Projection, _lastProjection)
+            && signature == _lastSignature;
+        _stillFrames = same ? _stillFrames + 1 : 0;
+        _lastWidth = width;
+        _lastHeight = height;
+        _lastView = camera.View;
+        _lastProjection = camera.Projection;
+        _lastSignature = signature;
+        return _stillFrames >= SettleFrames;
+    }
+
+    public const int SettleFrames = 2;
+
+    private Matrix4x4 _lastView, _lastProjection;
+    private long _lastSignature;
+    private int _lastWidth, _lastHeight, _stillFrames;
+
     /// <summary>Redraws because the camera had moved, and because a static part had (for the bench).</summary>
     public int CameraMoves { get; private set; }
 
