@@ -23,7 +23,7 @@ public static class ModelBuildBench
         _ = args;
         TextWriter o = Console.Out;
         MaterialPalette palette = Palette();
-        o.WriteLine("model: family      input points  model vertices   read ms  build ms  build µs/vertex");
+        o.WriteLine("model: family      input points  model vertices   read ms  build ms  µs/model vertex  µs/input point");
         foreach ((string family, Func<int, string> body) in Families())
         {
             double first = 0;
@@ -36,8 +36,8 @@ public static class ModelBuildBench
                     o.WriteLine(Line($"model: {family,-10} {n,14} {"refused",15} {read,9:0.00} {build,9:0.00}  {error}"));
                     break;
                 }
-                first = first == 0 ? build / vertices : first;
-                o.WriteLine(Line($"model: {family,-10} {n,14} {vertices,15} {read,9:0.00} {build,9:0.00} {build * 1000 / vertices,9:0.00}  (x{build / vertices / first:0.0} the smallest's per vertex)"));
+                first = first == 0 ? build / n : first;
+                o.WriteLine(Line($"model: {family,-10} {n,14} {vertices,15} {read,9:0.00} {build,9:0.00} {build * 1000 / vertices,16:0.00} {build * 1000 / n,15:0.00}  (x{build / n / first:0.0} the smallest's per input point)"));
             }
         }
         Shipped(palette, o);

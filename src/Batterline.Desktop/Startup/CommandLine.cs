@@ -51,6 +51,21 @@ internal static class CommandLine
                 result.AddError($"Unknown screen '{name}' for --open (known: {string.Join(", ", ScreenNames.All)})");
             }
         });
+        Frames.Validators.Add(static result =>
+        {
+            int frame = result.GetValueOrDefault<int>();
+            if (frame < 1)
+            {
+                result.AddError($"--frames must be a frame number of 1 or more, not {frame}");
+            }
+        });
+        root.Validators.Add(static result =>
+        {
+            if (result.GetResult(Frames) is { Implicit: false } && result.GetResult(Screenshot) is null)
+            {
+                result.AddError("--frames only goes with --screenshot FILE (the frame to capture)");
+            }
+        });
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -62,7 +77,7 @@ internal static class CommandLine
         Language = result.GetValue(Language),
         Dev = result.GetValue(Dev),
         ScreenshotFile = result.GetValue(Screenshot),
-        ScreenshotFrame = Math.Max(1, result.GetValue(Frames)),
+        ScreenshotFrame = result.GetValue(Frames),
         Demo = result.GetValue(Demo),
         Bot = result.GetValue(Bot),
         CheckContent = result.GetResult(CheckContent) is not null,

@@ -87,17 +87,21 @@ internal static class GameWindow
         double last = 0;
         try
         {
-            int frameRate = 60;
+            int frameRate = FramePacing.DefaultFrameRate;
+            bool automated = options.ScreenshotFile is not null || options.Bot;
             while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
             {
-                // The game chooses its own frame rate; 0 or less keeps the window's 60.
-                int wanted = EngineTime.TargetFrameRate > 0 ? EngineTime.TargetFrameRate : 60;
+                int wanted = FramePacing.FrameRate(EngineTime.TargetFrameRate, Raylib.IsWindowFocused(), automated);
                 if (wanted != frameRate)
                 {
+                    if (wanted == FramePacing.UnfocusedFrameRate || frameRate == FramePacing.UnfocusedFrameRate)
+                    {
+                        Log.Info(Source, $"{(wanted == FramePacing.UnfocusedFrameRate ? "out of focus" : "in focus")}: {wanted} frames a second");
+                    }
                     frameRate = wanted;
                     Raylib.SetTargetFPS(frameRate);
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                if (PressedSinceLastFrame(KeyboardKey.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();
                 }
@@ -174,9 +178,31 @@ internal static class GameWindow
         renderer.DrawScreenSpace(list, box.Height);
     }
 
+    /// <summary>
+    /// Reads raylib's queue of key presses: a key tapped faster than a frame is in it, though its state at the
+    /// frame's end says up (so the way back from full screen was lost to a quick F11).
+    /// </summary>
+    private static bool PressedSinceLastFrame(KeyboardKey wanted)
+    {
+        bool pressed = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed |= key == (int)wanted;
+        }
+        return pressed;
+    }
+
     private static int Save(Engine.Rendering.RgbImage image, string file, int frame)
     {
-        image.SavePng(file);
+        try
+        {
+            image.SavePng(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.Write($"Batterline: cannot write the screenshot {file}: {e.Message}{Environment.NewLine}");
+            return Program.UsageExitCode;
+        }
         Log.Info(Source, $"wrote {file} ({image.Width}x{image.Height}) at frame {frame}");
         return 0;
     }

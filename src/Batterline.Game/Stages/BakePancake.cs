@@ -5,8 +5,8 @@ using Batterline.Engine.Time;
 namespace Batterline.Game.Stages;
 
 /// <summary>
-/// Browns the finished model while it bakes and, when it is turned over, flashes it white and fades it back
-/// to the colour it had before baking.
+/// Browns the finished model while it bakes and, when it is turned over, flashes it white and fades it to the
+/// baked colour: the side that comes up lay in the pan the whole time.
 /// </summary>
 public sealed class BakePancake : Component
 {
@@ -79,9 +79,11 @@ public sealed class BakePancake : Component
         IsFading = true;
         Color working = Color.White;
         material.Color = working;
-        while (!Color.Approximately(working, oldBackupMat))
+        // The flash is seen for a whole frame before the fade begins.
+        yield return Wait.NextFrame;
+        while (!Color.Approximately(working, lerpToColor))
         {
-            working = ColorFade.Step(working, oldBackupMat, FlashFadeRate * EngineTime.DeltaTime);
+            working = ColorFade.Step(working, lerpToColor, FlashFadeRate * EngineTime.DeltaTime);
             material.Color = working;
             yield return Wait.NextFrame;
         }

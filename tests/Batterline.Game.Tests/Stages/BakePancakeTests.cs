@@ -31,7 +31,7 @@ public sealed class BakePancakeTests
     [Theory]
     [InlineData(0.3f)]
     [InlineData(1.5f)]
-    public void TheFlipFlashesWhiteAndFadesBackExactlyToTheColourBeforeBaking(float flipAfter)
+    public void TheFlipFlashesWhiteAndFadesToTheBrownedSideItTurnsUp(float flipAfter)
     {
         using var host = Model(out Func<(BakePancake Bake, MeshRenderer Renderer)> find);
         var (bake, renderer) = find();
@@ -42,11 +42,12 @@ public sealed class BakePancakeTests
         Color flash = renderer.Material.Color;
         Assert.True(flash.R > 0.99f && flash.G > 0.97f && flash.B > 0.93f, $"the flash starts at white, got {flash}");
         host.RunUntil(() => !bake.IsFading, 10f);
-        Assert.Equal(s_batter, renderer.Material.Color);
+        // The side that lay in the pan comes up: browned, however early the flip came.
+        Assert.Equal(s_baked, renderer.Material.Color);
 
         // A browning still waiting when the flip came never starts afterwards.
         host.StepSeconds(2f);
-        Assert.Equal(s_batter, renderer.Material.Color);
+        Assert.Equal(s_baked, renderer.Material.Color);
     }
 
     [Fact]

@@ -2,7 +2,9 @@ using System.Numerics;
 using Batterline.Engine.Hosting;
 using Batterline.Engine.Scene;
 using Batterline.Engine.Time;
+using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
+using Batterline.Game.Core.Worlds;
 using Batterline.Game.Stages;
 using Batterline.Game.Tests.Drawing;
 
@@ -43,6 +45,30 @@ public sealed class FlipTests
 
         Assert.Equal(1, flips.Value);
         Assert.Equal(level + 1, GameManager.Ins.gameData.Level);
+    }
+
+    [Fact]
+    public void TheTossedPancakeNeverDipsIntoThePanWhileItTurns()
+    {
+        using var run = RiderRun.Start(false, s_level);
+        run.HoldUntil(() => GameManager.Ins.GamePhase == 1);
+        AnimateMe flip = Component.FindObjectOfType<AnimateMe>()!;
+        run.Host.RunUntil(() => flip.done, 3f);
+        MeshFilter disc = flip.SceneObject.GetComponentInChildren<MeshFilter>()!;
+        float floor = flip.Transform.Position.Y - (KitchenLayout.SurfaceHeight - KitchenLayout.PanFloorHeight);
+
+        float lowest = float.MaxValue;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            run.Host.StepFrame();
+            foreach (Vector3 v in disc.SharedMesh!.Vertices)
+            {
+                lowest = MathF.Min(lowest, disc.Transform.TransformPoint(v).Y);
+            }
+        }
+
+        // The whole pancake stays above the pan's floor (and so above the hob and the counter) all through the turn.
+        Assert.True(lowest > floor, $"the pancake dipped to {lowest:0.00}, the pan's floor is at {floor:0.00}");
     }
 
     [Fact]
