@@ -46,6 +46,7 @@ public sealed partial class UIControll : IRewardedVideoListener
         tapToPlay.SetActive(false);
         _holdLevelNumber = true;
         levelFinishedCanvas.SetActive(true);
+        shopNStars?.SetActive(false);
         doubleJuiceButton.SetActive(false);
         levelFInishedNoRewardContinueButton.SetActive(false);
         levelFinishCanvasOpenChestRoomButton.SetActive(false);
