@@ -51,7 +51,6 @@ public sealed partial class UIControll
         tapToPlay.SetActive(false);
         sliderLevelProgressUi.SetActive(false);
         bonusCanvas.SetActive(true);
-        ShowMenuIcons();
         if (RewardedVideos.IsAvailable(RewardedVideos.FiveXReward))
         {
             levelFinished5XButton.SetActive(true);
@@ -137,7 +136,6 @@ public sealed partial class UIControll
         _counting = true;
         shopButtonVisuals.SetActive(false);
         shopButton_btn.SetActive(false);
-        ShowMenuIcons();
         yield return Wait.RealSeconds(1f);
         int difference = gameData.StarsCount - oldStars;
         int step = difference > 100 ? 5 : difference > 50 ? 2 : 1;

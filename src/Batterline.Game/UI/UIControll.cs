@@ -405,18 +405,6 @@ public sealed partial class UIControll : Component, ILevelUi, IStarCounting
         }
     }
 
-    /// <summary>The menu icons come back (the bonus screen counts stars into the counter beside them).</summary>
-    private void ShowMenuIcons()
-    {
-        if (shopNStars is null)
-        {
-            return;
-        }
-        shopNStars.SetActive(true);
-        shopNStars.Transform.KillTweens();
-        shopNStars.Transform.ScaleTo(1f, 0.2f).SetUnscaled();
-    }
-
     private void ShowPrompt(string key)
     {
         tapToPlay.SetActive(true);

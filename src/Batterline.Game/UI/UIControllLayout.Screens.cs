@@ -46,19 +46,20 @@ public static partial class UIControllLayout
     /// <summary>The order panel: child 0 the orders with their ticks and the gift, child 1 the way on.</summary>
     private static void BuildOrderPanel(UIControll ui, Transform canvas)
     {
-        Image panel = UiKit.Panel(canvas, "OrderPanel", UiKit.TopCentre, new Vector2(0f, 150f), new Vector2(CardWidth, 330f), UiPalette.Card.WithAlpha(0.96f), 28f);
+        // A slim card under the top bar, so the stack on its plate stays in view below it.
+        Image panel = UiKit.Panel(canvas, "OrderPanel", UiKit.TopCentre, new Vector2(0f, 128f), new Vector2(CardWidth, 168f), UiPalette.Card.WithAlpha(0.96f), 28f);
         SceneObject body = UiKit.Group(panel.Transform, "Orders");
         var more = new SceneObject("ContinueArea", panel.Transform);
         more.AddComponent<RectTransform>().Stretch();
 
-        Text title = UiKit.Label(body.Transform, "Title", UiKit.TopCentre, new Vector2(0f, 14f), new Vector2(420f, 44f), 34f, UiPalette.Ink);
+        Text title = UiKit.Label(body.Transform, "Title", UiKit.TopCentre, new Vector2(0f, 10f), new Vector2(420f, 44f), 34f, UiPalette.Ink);
         UiKit.Localized(title, "ORDERS_TITLE");
         var boxes = new SceneObject[5];
         for (int i = 0; i < boxes.Length; i++)
         {
             // Box 0 stands for the order in progress and is never drawn; 1 to 3 are orders, 4 holds the gift.
             float x = -150f + (Math.Max(i, 1) - 1) * 100f;
-            Image frame = UiKit.Panel(body.Transform, "Box " + i, UiKit.TopCentre, new Vector2(x, 76f), new Vector2(80f, 80f), i == 4 ? UiPalette.Butter.WithAlpha(0.5f) : UiPalette.Track, 18f, shadow: false);
+            Image frame = UiKit.Panel(body.Transform, "Box " + i, UiKit.TopCentre, new Vector2(x, 64f), new Vector2(80f, 80f), i == 4 ? UiPalette.Butter.WithAlpha(0.5f) : UiPalette.Track, 18f, shadow: false);
             frame.RaycastTarget = false;
             frame.SceneObject.SetActive(i > 0);
             Image tick = UiKit.Panel(frame.Transform, "Tick", UiKit.Centre, Vector2.Zero, new Vector2(64f, 64f), UiPalette.Mint, 32f, shadow: false);
@@ -84,14 +85,17 @@ public static partial class UIControllLayout
         // The gift box itself is always shown; its tween is what animates when the gift is ready.
         boxes[4].SetActive(true);
 
-        Text served = UiKit.Label(body.Transform, "Served", UiKit.TopCentre, new Vector2(0f, 170f), new Vector2(420f, 44f), 32f, UiPalette.Orange, UiPalette.DarkInk);
-        UiKit.Localized(served, "ORDER_SERVED");
+        // The way on shows near the bottom, over the counter, once the syrup is poured.
+        Image served = UiKit.Panel(more.Transform, "Served", UiKit.TopCentre, new Vector2(0f, 470f), new Vector2(360f, 60f), UiPalette.Card.WithAlpha(0.92f), 30f);
+        served.RaycastTarget = false;
+        Text servedText = UiKit.Label(served.Transform, "Text", UiKit.Centre, Vector2.Zero, new Vector2(340f, 50f), 34f, UiPalette.Orange, UiPalette.DarkInk);
+        UiKit.Localized(servedText, "ORDER_SERVED");
         ui.syrupCanvas = served.SceneObject;
         served.SceneObject.SetActive(false);
 
-        Button next = UiKit.TextButton(more.Transform, "Continue", UiKit.TopCentre, new Vector2(0f, 232f), new Vector2(300f, 76f), UiPalette.Butter, "CONTINUE");
+        Button next = UiKit.TextButton(more.Transform, "Continue", UiKit.TopCentre, new Vector2(0f, 546f), new Vector2(300f, 80f), UiPalette.Butter, "CONTINUE");
         next.OnClick += ui.OrderContinue;
-        Button gift = UiKit.TextButton(more.Transform, "OpenGift", UiKit.TopCentre, new Vector2(0f, 232f), new Vector2(300f, 76f), UiPalette.Mint, "OPEN_GIFT");
+        Button gift = UiKit.TextButton(more.Transform, "OpenGift", UiKit.TopCentre, new Vector2(0f, 546f), new Vector2(300f, 80f), UiPalette.Mint, "OPEN_GIFT");
         gift.OnClick += ui.OpenGift;
         gift.SceneObject.SetActive(false);
         ui.orderProgressionContinueButton = next.SceneObject;

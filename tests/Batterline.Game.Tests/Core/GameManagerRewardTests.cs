@@ -112,13 +112,14 @@ public sealed class GameManagerRewardTests
         using TestGame game = TestScenes.Start();
         int pulses = 0;
         void OnPulse(HapticKind kind) => pulses++;
-        Haptics.Pulsed += OnPulse;
-        GameManager.Ins.TurnOnOFFVibration(switchValue);
+        using (Subscription.To<Action<HapticKind>>(h => Haptics.Pulsed += h, h => Haptics.Pulsed -= h, OnPulse))
+        {
+            GameManager.Ins.TurnOnOFFVibration(switchValue);
 
-        GameManager.Ins.DrawVibrate();
-        GameManager.Ins.DrawVibrate();
+            GameManager.Ins.DrawVibrate();
+            GameManager.Ins.DrawVibrate();
+        }
 
-        Haptics.Pulsed -= OnPulse;
         Assert.Equal(expectedPulses, pulses);
         Assert.Equal(switchValue, Prefs.GetInt("HAPTIC_1ON_0OFF"));
     }

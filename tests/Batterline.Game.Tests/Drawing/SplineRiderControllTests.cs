@@ -103,7 +103,7 @@ public sealed class SplineRiderControllTests
         using var run = RiderRun.Start(false, s_long, s_top);
         var pulses = new List<HapticKind>();
         void Pulsed(HapticKind kind) => pulses.Add(kind);
-        Haptics.Pulsed += Pulsed;
+        using var listening = Subscription.To<Action<HapticKind>>(h => Haptics.Pulsed += h, h => Haptics.Pulsed -= h, Pulsed);
 
         run.Host.Pointer.Down(new Vector2(40f, 900f));
         run.Host.StepFrames(10);
@@ -121,7 +121,6 @@ public sealed class SplineRiderControllTests
         run.Host.Pointer.Down(new Vector2(40f, 900f));
         run.Host.StepFrames(6);
         Assert.Equal(kept + 6 * RiderRun.FrameTime * 5f, run.Rider.distanceTravelled, 4);
-        Haptics.Pulsed -= Pulsed;
     }
 
     [Theory]
