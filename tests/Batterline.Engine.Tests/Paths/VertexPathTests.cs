@@ -148,12 +148,17 @@ public sealed class VertexPathTests
     {
         var path = new VertexPath(Circle(4f));
         path.LocalToWorld = Matrix4x4.CreateTranslation(30f, 0f, 0f);
-        float sum = 0f;
-        for (int i = 0; i < 10; i++)
-        {
-            sum += path.GetClosestDistanceAlongPath(new Vector3(i, 0, 1)) + path.GetPointAtDistance(i).X + path.GetRotationAtDistance(i, EndOfPathInstruction.Reverse).W;
-        }
+        // Warm up with exactly the measured calls, so no first-call or tier-up work lands in the measured run.
+        float sum = RunQueries(path);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        sum += RunQueries(path);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.False(float.IsNaN(sum));
+    }
+
+    private static float RunQueries(VertexPath path)
+    {
+        float sum = 0f;
         for (int i = 0; i < 1000; i++)
         {
             sum += path.GetClosestDistanceAlongPath(new Vector3(i, 0, 1));
@@ -162,8 +167,7 @@ public sealed class VertexPathTests
             sum += path.GetNormalAtDistance(i * 0.3f).Z;
             sum += path.GetRotationAtDistance(i * 0.3f, EndOfPathInstruction.Reverse).W;
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.False(float.IsNaN(sum));
+        return sum;
     }
 
     [Fact]

@@ -136,6 +136,9 @@ public sealed class RenderListTests
         });
         host.Start();
         host.StepFrames(5);
+        // The first sorted read caches its comparison once per process; a steady frame must not pay more.
+        RenderListBuilder.Build(host.RenderList, host.Scene, 5);
+        _ = host.RenderList.Meshes;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
