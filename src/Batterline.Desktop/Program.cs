@@ -40,6 +40,7 @@ public static class Program
     {
         var console = new ConsoleLogSink(options.Dev ? LogLevel.Debug : LogLevel.Info);
         Log.AddSink(console);
+        Batterline.Engine.Hosting.Application.UrlOpener = Platform.SystemBrowser.Open;
         try
         {
             if (options.CheckContent || options.GalleryFile is not null)

@@ -64,6 +64,7 @@ public static class TestScenes
         GameRandom.Seed(Seed);
         Batterline.Game.Meta.TimeManager.Reset();
         RewardedVideos.Reset();
+        GameServices.Reset();
         // A test machine's own locale must not choose the language: tests that care set it.
         LocalizationManager.SystemVariable = static _ => null;
     }

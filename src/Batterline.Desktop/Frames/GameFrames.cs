@@ -5,6 +5,7 @@ using Batterline.Engine.Rendering;
 using Batterline.Game.Core;
 using Batterline.Game.Core.Bot;
 using Batterline.Game.Content;
+using Batterline.Game.Services;
 using Batterline.Game.UI;
 using Batterline.Desktop.Window;
 using Batterline.Desktop.Startup;
@@ -39,8 +40,16 @@ internal sealed class GameFrames : IGameFrames
             ColourPick = options.ColourPick,
             NewCamera = options.NewCamera,
             PlaySyrup = options.Dev && options.Stacking,
+            // A player's own run takes its test group from the remote settings; a chosen start or the bot picks its own.
+            RemoteCoreSwitches = start.SceneOptions is null && !options.Bot && !options.NewCamera,
+            AskConsent = !options.FixedStep,
         };
-        _host = new HostFrames(GameScene.Builder(content, sceneOptions), starting: start.SeedPrefs);
+        _host = new HostFrames(GameScene.Builder(content, sceneOptions), starting: () =>
+        {
+            start.SeedPrefs();
+            // The data folder is bound by now: the services read their configuration from it.
+            GameServices.Configure(ServicesConfig.Load());
+        });
         _botPlays = options.Bot;
     }
 

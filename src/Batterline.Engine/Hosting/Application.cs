@@ -15,6 +15,21 @@ public static class Application
 
     public static void Quit() => IsQuitRequested = true;
 
+    /// <summary>Opens a web page in the system browser; the desktop sets it, elsewhere pages are not opened.</summary>
+    public static Action<Uri>? UrlOpener { get; set; }
+
+    /// <summary>Opens <paramref name="url"/> if it is an https address; false when nothing was opened.</summary>
+    public static bool OpenUrl(Uri url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        if (!url.IsAbsoluteUri || url.Scheme != Uri.UriSchemeHttps || UrlOpener is not { } open)
+        {
+            return false;
+        }
+        open(url);
+        return true;
+    }
+
     internal static void Reset(bool dev)
     {
         IsDev = dev;

@@ -8,8 +8,12 @@ public static class Prefs
 {
     private static IPreferenceStore s_store = new MemoryPreferenceStore();
     private static string? s_openWarning;
+    private static readonly MemoryOutbox s_memoryOutbox = new();
 
     public static IPreferenceStore Store => s_store;
+
+    /// <summary>Lines waiting to be sent, in the store's database (in memory for a store in memory).</summary>
+    public static IOutbox Outbox => s_store is SqlitePreferenceStore disk ? disk.Outbox : s_memoryOutbox;
 
     /// <summary>A sentence for the player when progress is not being kept (or was lost at start), else null.</summary>
     public static string? Warning => s_store.Warning ?? s_openWarning;

@@ -148,6 +148,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase
             Log.Error(LogSource, $"'{Path}': {UnwrittenCount} value(s) could not be saved before closing");
         }
         _disposed = true;
+        _outbox?.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();

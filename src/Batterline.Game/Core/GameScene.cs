@@ -2,6 +2,7 @@ using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
 using Batterline.Game.Meta;
+using Batterline.Game.Services;
 using Batterline.Game.UI;
 using Batterline.Game.Core.Worlds;
 using Batterline.Game.Colour;
@@ -51,6 +52,7 @@ public static class GameScene
         UIControllLayout.PlaceSaveWarning(SaveWarningBanner.Build());
         PlayerDiedScreen.Build();
 
+        options = ServicesSetup.ApplyCoreSwitches(options);
         var managerObject = new SceneObject("GameManager");
         managerObject.AddComponent<TargetFramerate>();
         GameManager manager = managerObject.AddComponent<GameManager>();
@@ -81,6 +83,7 @@ public static class GameScene
         {
             RewardCapture.Build();
         }
+        ServicesSetup.Build(manager, hud, options);
     }
 
     private static Camera BuildCamera()

@@ -15,6 +15,10 @@ public sealed record GameSceneOptions
     public bool NewCamera { get; init; }
     /// <summary>A language id for this run (the command line's --lang), over the player's pick and the system's.</summary>
     public int? LanguageId { get; init; }
+    /// <summary>The core switches come from the player's stored test group (decided from the remote settings).</summary>
+    public bool RemoteCoreSwitches { get; init; }
+    /// <summary>The consent screens show at start until the player has answered (not in automated captures).</summary>
+    public bool AskConsent { get; init; }
     /// <summary>A screen to open once the scene runs (--open NAME), or null.</summary>
     public string? OpenScreen { get; init; }
 }

@@ -15,8 +15,10 @@ public static class ScreenNames
     public const string ChestRoom = "chests";
     public const string Wheel = "wheel";
     public const string Reward = "reward";
+    public const string Ad = "ad";
+    public const string Consent = "consent";
 
-    public static readonly IReadOnlyList<string> All = new[] { Menu, Settings, Pause, Finish, Bonus, Shop, ChestRoom, Wheel, Reward };
+    public static readonly IReadOnlyList<string> All = new[] { Menu, Settings, Pause, Finish, Bonus, Shop, ChestRoom, Wheel, Reward, Ad, Consent };
 
     public static bool IsKnown(string? name)
     {

@@ -1,0 +1,3 @@
+namespace Batterline.Engine.Storage;
+
+public readonly record struct OutboxRow(long Id, string Line);

@@ -1,0 +1,7 @@
+namespace Batterline.Game.Services;
+
+public enum HouseAdKind
+{
+    Interstitial,
+    Rewarded,
+}
