@@ -1,6 +1,7 @@
 using System.Globalization;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Time;
+using Batterline.Engine.UI;
 using Batterline.Game.Core;
 using Batterline.Game.Services;
 
@@ -58,6 +59,7 @@ public sealed partial class UIControll : IRewardedVideoListener
         doubleJuiceButton.SetActive(false);
         levelFInishedNoRewardContinueButton.SetActive(false);
         levelFinishCanvasOpenChestRoomButton.SetActive(false);
+        CloseUpFinishCard();
         oldJuice = gameData.RewardJuice;
         filledImageSlider.FillAmount = 0f;
         filledAmountSlider = 0f;
@@ -315,6 +317,21 @@ public sealed partial class UIControll : IRewardedVideoListener
         bool chests = gameData.ChestKeys > 2 && _screens.ContainsKey(ScreenNames.ChestRoom);
         levelFinishCanvasOpenChestRoomButton.SetActive(chests);
         levelFInishedNoRewardContinueButton.SetActive(!chests);
+        CloseUpFinishCard();
+    }
+
+    /// <summary>The way on sits under the video offer when there is one, else right under the bar, and the card fits it.</summary>
+    private void CloseUpFinishCard()
+    {
+        bool offer = doubleJuiceButton.ActiveSelf;
+        float y = offer ? UIControllLayout.FinishButtonsLow : UIControllLayout.FinishButtonsHigh;
+        RectTransform.On(levelFInishedNoRewardContinueButton).AnchoredPosition = new System.Numerics.Vector2(0f, y);
+        RectTransform.On(levelFinishCanvasOpenChestRoomButton).AnchoredPosition = new System.Numerics.Vector2(0f, y);
+        if (levelFInishedNoRewardContinueButton.Transform.Parent is { } card)
+        {
+            RectTransform rect = RectTransform.On(card.SceneObject);
+            rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, y + UIControllLayout.FinishCardBelowButtons);
+        }
     }
 
     /// <summary>Fill and percentage of the pen bar; the text is the whole points, cut towards zero, then " % ".</summary>
