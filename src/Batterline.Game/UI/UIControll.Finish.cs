@@ -19,6 +19,10 @@ public sealed partial class UIControll : IRewardedVideoListener
     public const float FullBar = 100f;
     public const string PercentSuffix = " % ";
 
+    // The screen opens on the same event as the flip's burst and confetti; it enters once they have played so
+    // the flip is seen. The bar's own 2 s wait still counts from the flip.
+    public const float FinishEntranceDelay = 0.8f;
+
     private readonly char[] _percent = new char[16];
     private string _rewardVideoInFlight = "";
     // One payout per offer, whichever of "rewarded" and "closed" the network sends first.
@@ -27,6 +31,11 @@ public sealed partial class UIControll : IRewardedVideoListener
 
     /// <summary>Whether the level-finish screen is showing.</summary>
     public bool FinishScreenShown => levelFinishedCanvas.ActiveSelf;
+
+    private bool _finishEntering;
+
+    /// <summary>Whether the level is finished: the finish screen shows or is about to enter.</summary>
+    private bool FinishUnderway => _finishEntering || levelFinishedCanvas.ActiveSelf;
 
     /// <summary>Whether the reward screen (a new pen or pan) is showing.</summary>
     public bool RewardScreenShown => rewardItemsCanvas.ActiveSelf;
@@ -39,13 +48,14 @@ public sealed partial class UIControll : IRewardedVideoListener
 
     public void EnableLevelFinishCanvas()
     {
-        if (levelFinishedCanvas.ActiveSelf)
+        if (FinishUnderway)
         {
             return;
         }
         tapToPlay.SetActive(false);
         _holdLevelNumber = true;
-        levelFinishedCanvas.SetActive(true);
+        _finishEntering = true;
+        StartRoutine(nameof(EnterLevelFinishCanvas));
         shopNStars?.SetActive(false);
         doubleJuiceButton.SetActive(false);
         levelFInishedNoRewardContinueButton.SetActive(false);
@@ -227,6 +237,13 @@ public sealed partial class UIControll : IRewardedVideoListener
         {
             rewardItemsCanvas.SetActive(true);
         }
+    }
+
+    private IEnumerator<Wait> EnterLevelFinishCanvas()
+    {
+        yield return Wait.RealSeconds(FinishEntranceDelay);
+        _finishEntering = false;
+        levelFinishedCanvas.SetActive(true);
     }
 
     private IEnumerator<Wait> FillUpImage()
