@@ -85,4 +85,18 @@ public sealed class AdsManagerTests
         HouseAdScreen.Ins.CloseAd();
         Assert.False(HouseAdScreen.Ins.IsShowing);
     }
+
+    [Fact]
+    public void LeavingTheFinishScreenShowsAnInterstitialThatOutlivesTheReload()
+    {
+        using TestGame game = TestScenes.Start();
+        AdsManager.Ins!.allowIntertistialAds = true;
+        var ui = (Batterline.Game.UI.UIControll)TestGame.Manager.uIControll!;
+
+        ui.LevelFinishedNoThanks();
+        game.Host.StepSeconds(1f);
+
+        Assert.True(HouseAdScreen.Ins.IsShowing);
+        Assert.Equal(1, Prefs.GetInt(AdsManager.FirstIntertistialOfSessionKey));
+    }
 }
