@@ -30,18 +30,18 @@ public static class StackingWorld
         plate.AddComponent<MeshRenderer>().SharedMaterial = plateMaterial;
         // Thick boxes, so nothing falling fast can pass through in one physics step.
         Box(plate, new Vector3(plateRadius * 1.5f, 0.6f * S, plateRadius * 1.5f), PlateTop);
-        SceneObject counter = Empty(root, "CounterTop", new Vector3(0f, 0f, 1f * S));
+        SceneObject counter = WorldParts.Empty(root.Transform, "CounterTop", new Vector3(0f, 0f, 1f * S));
         Box(counter, new Vector3(GameManager.WorldSpacing, 1f * S, 14f * S), 0f);
 
         // The pour is modelled at the size of the first kitchens and scaled with them; it is lifted onto the top
         // of the stack once the pancakes have landed.
-        SceneObject pourObject = Empty(root, "SyrupPour", new Vector3(0f, PlateTop, 0f));
+        SceneObject pourObject = WorldParts.Empty(root.Transform, "SyrupPour", new Vector3(0f, PlateTop, 0f));
         pourObject.Transform.LocalScale = new Vector3(S);
-        SceneObject spoon = Empty(pourObject, "Spoon", new Vector3(1.2f, 0.85f, -0.9f));
-        Solid(spoon, "Bowl", props.SpoonBowl, props.Wood, Vector3.Zero);
-        SceneObject handle = Solid(spoon, "Handle", props.SpoonHandle, props.Wood, new Vector3(0.3f, 0.1f, 0f));
+        SceneObject spoon = WorldParts.Empty(pourObject.Transform, "Spoon", new Vector3(1.2f, 0.85f, -0.9f));
+        WorldParts.Solid(spoon.Transform, "Bowl", props.SpoonBowl, props.Wood, Vector3.Zero);
+        SceneObject handle = WorldParts.Solid(spoon.Transform, "Handle", props.SpoonHandle, props.Wood, new Vector3(0.3f, 0.1f, 0f));
         handle.Transform.LocalRotation = MathX.Euler(0f, 0f, -40f);
-        SceneObject stream = Empty(spoon, "Stream", new Vector3(-0.42f, 0.16f, 0f));
+        SceneObject stream = WorldParts.Empty(spoon.Transform, "Stream", new Vector3(-0.42f, 0.16f, 0f));
         ParticleSystem syrup = stream.AddComponent<ParticleSystem>();
         syrup.Material = props.Syrup;
         syrup.StartColor = props.Syrup.Color;
@@ -53,13 +53,13 @@ public static class StackingWorld
         syrup.MaxParticles = 0;
         spoon.SetActive(false);
 
-        SceneObject glaze = Solid(pourObject, "Glaze", props.Glaze, props.Glazing, new Vector3(0f, 0.01f, 0f));
+        SceneObject glaze = WorldParts.Solid(pourObject.Transform, "Glaze", props.Glaze, props.Glazing, new Vector3(0f, 0.01f, 0f));
         glaze.Transform.LocalScale = new Vector3(0.01f, 1f, 0.01f);
-        SceneObject drips = Empty(pourObject, "Drips", Vector3.Zero);
+        SceneObject drips = WorldParts.Empty(pourObject.Transform, "Drips", Vector3.Zero);
         for (int i = 0; i < 5; i++)
         {
             float angle = MathF.Tau * (i + 0.3f) / 5f;
-            SceneObject drip = Solid(drips, "Drip" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), props.Drip, props.Syrup,
+            SceneObject drip = WorldParts.Solid(drips.Transform, "Drip" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), props.Drip, props.Syrup,
                 new Vector3(MathF.Cos(angle) * 2.1f, 0f, MathF.Sin(angle) * 2.1f));
             drip.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         }
@@ -70,7 +70,7 @@ public static class StackingWorld
         pour.animator = animator;
         pour.mainParticle = syrup;
 
-        SceneObject stack = Empty(root, "Stack", new Vector3(0f, DropHeight, 0f));
+        SceneObject stack = WorldParts.Empty(root.Transform, "Stack", new Vector3(0f, DropHeight, 0f));
         SpawnLast4Pancakes spawner = stack.AddComponent<SpawnLast4Pancakes>();
         spawner.honeySpoon = spoon;
         spawner.delayAnimationStart = pour;
@@ -84,20 +84,5 @@ public static class StackingWorld
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, top - size.Y * 0.5f, 0f);
-    }
-
-    private static SceneObject Empty(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = localPosition;
-        return o;
-    }
-
-    private static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        SceneObject o = Empty(parent, name, localPosition);
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return o;
     }
 }
