@@ -1,6 +1,7 @@
 using System.Globalization;
 using Batterline.Engine.Maths;
 using Batterline.Engine.Time;
+using Batterline.Engine.UI;
 using Batterline.Game.Core;
 using Batterline.Game.Services;
 
@@ -18,6 +19,10 @@ public sealed partial class UIControll : IRewardedVideoListener
     public const float FullBar = 100f;
     public const string PercentSuffix = " % ";
 
+    // The screen opens on the same event as the flip's burst and confetti; it enters once they have played so
+    // the flip is seen. The bar's own 2 s wait still counts from the flip.
+    public const float FinishEntranceDelay = 0.8f;
+
     private readonly char[] _percent = new char[16];
     private string _rewardVideoInFlight = "";
     // One payout per offer, whichever of "rewarded" and "closed" the network sends first.
@@ -26,6 +31,11 @@ public sealed partial class UIControll : IRewardedVideoListener
 
     /// <summary>Whether the level-finish screen is showing.</summary>
     public bool FinishScreenShown => levelFinishedCanvas.ActiveSelf;
+
+    private bool _finishEntering;
+
+    /// <summary>Whether the level is finished: the finish screen shows or is about to enter.</summary>
+    private bool FinishUnderway => _finishEntering || levelFinishedCanvas.ActiveSelf;
 
     /// <summary>Whether the reward screen (a new pen or pan) is showing.</summary>
     public bool RewardScreenShown => rewardItemsCanvas.ActiveSelf;
@@ -38,16 +48,18 @@ public sealed partial class UIControll : IRewardedVideoListener
 
     public void EnableLevelFinishCanvas()
     {
-        if (levelFinishedCanvas.ActiveSelf)
+        if (FinishUnderway)
         {
             return;
         }
         tapToPlay.SetActive(false);
         _holdLevelNumber = true;
-        levelFinishedCanvas.SetActive(true);
+        _finishEntering = true;
+        StartRoutine(nameof(EnterLevelFinishCanvas));
         doubleJuiceButton.SetActive(false);
         levelFInishedNoRewardContinueButton.SetActive(false);
         levelFinishCanvasOpenChestRoomButton.SetActive(false);
+        CloseUpFinishCard();
         oldJuice = gameData.RewardJuice;
         filledImageSlider.FillAmount = 0f;
         filledAmountSlider = 0f;
@@ -228,6 +240,13 @@ public sealed partial class UIControll : IRewardedVideoListener
         }
     }
 
+    private IEnumerator<Wait> EnterLevelFinishCanvas()
+    {
+        yield return Wait.RealSeconds(FinishEntranceDelay);
+        _finishEntering = false;
+        levelFinishedCanvas.SetActive(true);
+    }
+
     private IEnumerator<Wait> FillUpImage()
     {
         SetPenBar(oldJuice);
@@ -300,6 +319,21 @@ public sealed partial class UIControll : IRewardedVideoListener
         bool chests = gameData.ChestKeys > 2 && _screens.ContainsKey(ScreenNames.ChestRoom);
         levelFinishCanvasOpenChestRoomButton.SetActive(chests);
         levelFInishedNoRewardContinueButton.SetActive(!chests);
+        CloseUpFinishCard();
+    }
+
+    /// <summary>The way on sits under the video offer when there is one, else right under the bar, and the card fits it.</summary>
+    private void CloseUpFinishCard()
+    {
+        bool offer = doubleJuiceButton.ActiveSelf;
+        float y = offer ? UIControllLayout.FinishButtonsLow : UIControllLayout.FinishButtonsHigh;
+        RectTransform.On(levelFInishedNoRewardContinueButton).AnchoredPosition = new System.Numerics.Vector2(0f, y);
+        RectTransform.On(levelFinishCanvasOpenChestRoomButton).AnchoredPosition = new System.Numerics.Vector2(0f, y);
+        if (levelFInishedNoRewardContinueButton.Transform.Parent is { } card)
+        {
+            RectTransform rect = RectTransform.On(card.SceneObject);
+            rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, y + UIControllLayout.FinishCardBelowButtons);
+        }
     }
 
     /// <summary>Fill and percentage of the pen bar; the text is the whole points, cut towards zero, then " % ".</summary>

@@ -163,7 +163,7 @@ public sealed partial class UIControll
         {
             return;
         }
-        if (manager.gameStarted && !levelFinishedCanvas.ActiveSelf && !bonusCanvas.ActiveSelf && !manager.syrupLevelActive)
+        if (manager.gameStarted && !FinishUnderway && !bonusCanvas.ActiveSelf && !manager.syrupLevelActive)
         {
             OpenScreen(ScreenNames.Pause);
         }

@@ -178,7 +178,7 @@ public sealed partial class UIControll : Component, ILevelUi, IStarCounting
             OpenScreen(name);
         }
         UpdateBackKey(manager);
-        if (levelFinishedCanvas.ActiveSelf)
+        if (FinishUnderway)
         {
             HoldTimedPhaseThree(manager);
         }
@@ -193,7 +193,7 @@ public sealed partial class UIControll : Component, ILevelUi, IStarCounting
         {
             releaseTimer += Time.DeltaTime;
             if (releaseTimer > InactivitySeconds && manager.gamePhase == 0 && manager.worldCounter == 0 && !manager.gameStarted
-                && !tapToPlay.ActiveSelf && !AnyScreenOpen && !levelFinishedCanvas.ActiveSelf && !bonusCanvas.ActiveSelf)
+                && !tapToPlay.ActiveSelf && !AnyScreenOpen && !FinishUnderway && !bonusCanvas.ActiveSelf)
             {
                 ShowPrompt(TapToPlayKey);
             }

@@ -9,6 +9,10 @@ namespace Batterline.Game.UI;
 public static partial class UIControllLayout
 {
     public const float CardWidth = 460f;
+    /// <summary>Where the finish card's continue sits: under the video offer, or right under the bar without one.</summary>
+    public const float FinishButtonsLow = 440f;
+    public const float FinishButtonsHigh = 330f;
+    public const float FinishCardBelowButtons = 124f;
 
     /// <summary>
     /// The bonus screen lies on the HUD under the top bar: it covers the pan and everything on it, while the star
@@ -130,9 +134,9 @@ public static partial class UIControllLayout
 
         Button twice = UiKit.TextButton(card.Transform, "DoubleProgress", UiKit.TopCentre, new Vector2(0f, 330f), new Vector2(370f, 80f), UiPalette.Mint, "DOUBLE_PROGRESS", 30f);
         twice.OnClick += ui.ShowDoubleProgress;
-        Button next = UiKit.TextButton(card.Transform, "Continue", UiKit.TopCentre, new Vector2(0f, 440f), new Vector2(320f, 84f), UiPalette.Butter, "CONTINUE", 36f);
+        Button next = UiKit.TextButton(card.Transform, "Continue", UiKit.TopCentre, new Vector2(0f, FinishButtonsLow), new Vector2(320f, 84f), UiPalette.Butter, "CONTINUE", 36f);
         next.OnClick += ui.LevelFinishedNoThanks;
-        Button chests = UiKit.TextButton(card.Transform, "OpenChestRoom", UiKit.TopCentre, new Vector2(0f, 440f), new Vector2(370f, 84f), UiPalette.Butter, "OPEN_CHEST_ROOM", 32f);
+        Button chests = UiKit.TextButton(card.Transform, "OpenChestRoom", UiKit.TopCentre, new Vector2(0f, FinishButtonsLow), new Vector2(370f, 84f), UiPalette.Butter, "OPEN_CHEST_ROOM", 32f);
         chests.OnClick += OpenChestRoomFromFinish;
         ui.doubleJuiceButton = twice.SceneObject;
         ui.levelFInishedNoRewardContinueButton = next.SceneObject;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Batterline.Desktop.Tests.Window;
@@ -21,27 +20,13 @@ public sealed class FullScreenKeyWindowTests
             {
                 string pid = program.Id.ToString(CultureInfo.InvariantCulture);
                 // A key pressed and released with no pause at all: inside one frame.
-                full = XDoTool($"search --sync --pid {pid} --name Batterline sleep 1 keydown F11 keyup F11 sleep 1 getwindowgeometry --shell %1");
-                back = XDoTool($"search --sync --pid {pid} --name Batterline keydown F11 keyup F11 sleep 1 getwindowgeometry --shell %1");
+                full = XDoTool.Run($"search --sync --pid {pid} --name Batterline sleep 1 keydown F11 keyup F11 sleep 1 getwindowgeometry --shell %1");
+                back = XDoTool.Run($"search --sync --pid {pid} --name Batterline keydown F11 keyup F11 sleep 1 getwindowgeometry --shell %1");
             });
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         Assert.DoesNotContain("WIDTH=540\n", full, StringComparison.Ordinal);
         Assert.Contains("WIDTH=540\n", back, StringComparison.Ordinal);
         Assert.Contains("HEIGHT=960\n", back, StringComparison.Ordinal);
-    }
-
-    private static string XDoTool(string command)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string part in command.Split(' '))
-        {
-            start.ArgumentList.Add(part);
-        }
-        using Process xdotool = Process.Start(start)!;
-        string output = xdotool.StandardOutput.ReadToEnd();
-        Assert.True(xdotool.WaitForExit(30_000), "xdotool did not finish");
-        Assert.True(xdotool.ExitCode == 0, $"xdotool {command} failed: {xdotool.StandardError.ReadToEnd()}");
-        return output;
     }
 }

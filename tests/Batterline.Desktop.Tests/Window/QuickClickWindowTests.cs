@@ -39,18 +39,8 @@ public sealed class QuickClickWindowTests
     /// Waits for the program's window, then, a moment later as a person would (the level is running by then), clicks
     /// on the pan with xdotool.
     /// </summary>
-    private static void Click(Process program, string click)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        string command = $"search --sync --pid {program.Id.ToString(CultureInfo.InvariantCulture)} --name Batterline sleep 1.2 mousemove --window %1 270 600 {click}";
-        foreach (string part in command.Split(' '))
-        {
-            start.ArgumentList.Add(part);
-        }
-        using Process xdotool = Process.Start(start)!;
-        Assert.True(xdotool.WaitForExit(30_000), "xdotool did not find the window");
-        Assert.True(xdotool.ExitCode == 0, $"xdotool failed: {xdotool.StandardError.ReadToEnd()}");
-    }
+    private static void Click(Process program, string click) =>
+        XDoTool.Run($"search --sync --pid {program.Id.ToString(CultureInfo.InvariantCulture)} --name Batterline sleep 1.2 mousemove --window %1 270 600 {click}");
 
     /// <summary>Mean difference of the red, green and blue levels over the HUD's top-left corner.</summary>
     private static double Difference(PngFile a, PngFile b)

@@ -75,7 +75,7 @@ public sealed class RewardScreensTests
         game.Host.RunUntil(() => ui.RewardScreenShown, 5f);
         Assert.Equal("100 % ", ui.filledPercentageText.Value);
         Assert.Equal(1f, ui.rewardProgressionSlider.FillAmount);
-        Assert.Equal("New batter pen!", ui.rewardedItemText.Value);
+        Assert.Equal("New dispenser!", ui.rewardedItemText.Value);
         game.Host.StepSeconds(3f);
         Assert.False(ui.levelFInishedNoRewardContinueButton.ActiveSelf);
 
