@@ -8,6 +8,7 @@ using Batterline.Game.Core.Worlds;
 using Batterline.Game.Colour;
 using Batterline.Game.Stages;
 using Batterline.Game.UI.Cameras;
+using Batterline.Game.Effects;
 
 namespace Batterline.Game.Core;
 
@@ -49,6 +50,9 @@ public static class GameScene
         UIControll hud = UIControllLayout.Build(ui, data, progression).Controll;
         progression.ui = hud;
         hud.openOnStart = options.OpenScreen;
+        HudEffects.Built effects = HudEffects.Build(hud);
+        hud.particleOnCanvas = effects.Progress;
+        hud.starsEmmiter = effects.Stars;
         UIControllLayout.PlaceSaveWarning(SaveWarningBanner.Build());
         PlayerDiedScreen.Build();
 

@@ -41,33 +41,88 @@ public sealed partial class SplineRiderControll
         gm.OnEnemyHitVibrate();
     }
 
+    private Pushback? _pushback;
+
     /// <summary>Pushes the rider back along its path for half a second, reporting each step to level progress.</summary>
     public IEnumerator<Wait> GetBackOnEnemyHit()
     {
-        float end = EngineTime.GameTime + PushbackSeconds;
+        // The set-back is reused while it is free, so a hit asks for nothing new; one during a set-back gets its own.
+        Pushback pushback = _pushback is { Busy: false } free ? free : new Pushback(this);
+        _pushback ??= pushback;
+        pushback.Arm();
+        return pushback;
+    }
+
+    private void BeginPushback()
+    {
         particleDestroyer?.EnableDestroyer(true);
         if (drawParticleInUse != null)
         {
             drawParticleInUse.CollisionEnabled = true;
         }
-        while (EngineTime.GameTime < end)
+    }
+
+    private void PushbackStep()
+    {
+        VertexPath? path = CurrentPath;
+        if (path != null && distanceTravelled > 0f)
         {
-            VertexPath? path = CurrentPath;
-            if (path != null && distanceTravelled > 0f)
-            {
-                distanceTravelled -= speed * EngineTime.DeltaTime;
-                PlaceRider(path);
-                Transform.Rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
-                ErasePaintBehindRider();
-            }
-            OnDistanceChangedHandler?.Invoke(distanceTravelled, true);
-            yield return Wait.EndOfFrame;
+            distanceTravelled -= speed * EngineTime.DeltaTime;
+            PlaceRider(path);
+            Transform.Rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
+            ErasePaintBehindRider();
         }
+        OnDistanceChangedHandler?.Invoke(distanceTravelled, true);
+    }
+
+    private void EndPushback()
+    {
         particleDestroyer?.EnableDestroyer(false);
         if (drawParticleInUse != null)
         {
             drawParticleInUse.CollisionEnabled = false;
         }
+    }
+
+    /// <summary>The set-back as a routine that can run again: each step one frame, for <see cref="PushbackSeconds"/>.</summary>
+    private sealed class Pushback(SplineRiderControll rider) : IEnumerator<Wait>
+    {
+        private const int Idle = 0, Armed = 1, Running = 2;
+        private int _state;
+        private float _end;
+
+        public bool Busy => _state != Idle;
+        public Wait Current => Wait.EndOfFrame;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Arm() => _state = Armed;
+
+        public bool MoveNext()
+        {
+            if (_state == Armed)
+            {
+                _end = EngineTime.GameTime + PushbackSeconds;
+                rider.BeginPushback();
+                _state = Running;
+            }
+            if (_state != Running)
+            {
+                return false;
+            }
+            if (EngineTime.GameTime < _end)
+            {
+                rider.PushbackStep();
+                return true;
+            }
+            rider.EndPushback();
+            _state = Idle;
+            return false;
+        }
+
+        public void Reset() => _state = Idle;
+
+        /// <summary>Stopped early (the rider went inactive): free for the next hit, as a finished one.</summary>
+        public void Dispose() => _state = Idle;
     }
 
     /// <summary>

@@ -25,7 +25,75 @@ public sealed class DestroyParticlesOnEnemyHit : Component
     /// <summary>Height above the rider the splash starts from, so its drops fall onto the batter.</summary>
     public float splatterHeight = 0.25f;
 
-    protected override void Start() => world = GetComponentInParent<TheWorld>() ?? FindObjectOfType<TheWorld>();
+    /// <summary>Splashes made ready at the start, reused in turn, so a hit creates nothing.</summary>
+    public const int SplashPoolSize = 4;
+
+    private static readonly Quaternion s_splashRotation = MathX.Euler(-90f, 0f, 0f);
+    private readonly SceneObject?[] _splashes = new SceneObject?[SplashPoolSize];
+    private int _nextSplash;
+
+    protected override void Start()
+    {
+        world = GetComponentInParent<TheWorld>() ?? FindObjectOfType<TheWorld>();
+        if (enemyHitParticlesSplatter == null)
+        {
+            return;
+        }
+        for (int i = 0; i < _splashes.Length; i++)
+        {
+            _splashes[i] = Instantiate(enemyHitParticlesSplatter, Transform.Position, s_splashRotation);
+            Warm(_splashes[i]!);
+        }
+    }
+
+    /// <summary>
+    /// A full splash of unseen, short-lived drops, so the buffers that carry a splash to the screen are sized now
+    /// and not at a hit.
+    /// </summary>
+    private static void Warm(SceneObject splash)
+    {
+        var unseen = new EmitParams { StartSize = 0f, StartLifetime = 0.05f };
+        var systems = new List<ParticleSystem>();
+        splash.GetComponentsInChildren(systems, includeInactive: true);
+        foreach (ParticleSystem system in systems)
+        {
+            system.Emit(unseen, system.MaxParticles);
+        }
+    }
+
+    /// <summary>The splash that has waited longest takes this hit; its old drops, if any still lie, go.</summary>
+    private void Splash(Vector3 at)
+    {
+        SceneObject? splatter = _splashes[_nextSplash];
+        if (splatter is null)
+        {
+            return;
+        }
+        _nextSplash = (_nextSplash + 1) % _splashes.Length;
+        if (world?.panAnimated is { } pan && splatter.Transform.Parent != pan.Transform)
+        {
+            splatter.Transform.SetParent(pan.Transform, worldPositionStays: true);
+        }
+        splatter.Transform.Position = at;
+        splatter.Transform.Rotation = s_splashRotation;
+        Color colour = pControll?.pipicaColor?.GetComponent<MeshRenderer>() is { } renderer ? renderer.Material.Color : Color.White;
+        if (splatter.GetComponent<ParticleSystem>() is { } root)
+        {
+            Burst(root, colour);
+        }
+        if (splatter.Transform.ChildCount > 0 && splatter.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>() is { } child)
+        {
+            Burst(child, colour);
+        }
+    }
+
+    private static void Burst(ParticleSystem system, Color colour)
+    {
+        system.Clear();
+        system.StartColor = colour;
+        system.StartColorMax = null;
+        system.Emit(system.MaxParticles);
+    }
 
     public void EnableDestroyer(bool trueEnableFalseDisable)
     {
@@ -40,25 +108,7 @@ public sealed class DestroyParticlesOnEnemyHit : Component
         }
         if (enemyHitParticlesSplatter != null)
         {
-            Vector3 at = Transform.Position + new Vector3(0f, splatterHeight, 0f);
-            SceneObject splatter = Instantiate(enemyHitParticlesSplatter, at, MathX.Euler(-90f, 0f, 0f));
-            Color colour = pControll?.pipicaColor?.GetComponent<MeshRenderer>() is { } renderer ? renderer.Material.Color : Color.White;
-            if (splatter.GetComponent<ParticleSystem>() is { } root)
-            {
-                root.StartColor = colour;
-                root.StartColorMax = null;
-                root.Emit(root.MaxParticles);
-            }
-            if (splatter.Transform.ChildCount > 0 && splatter.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>() is { } child)
-            {
-                child.StartColor = colour;
-                child.StartColorMax = null;
-                child.Emit(child.MaxParticles);
-            }
-            if (world?.panAnimated is { } pan)
-            {
-                splatter.Transform.SetParent(pan.Transform, worldPositionStays: true);
-            }
+            Splash(Transform.Position + new Vector3(0f, splatterHeight, 0f));
         }
         if (particleDestroyer != null)
         {

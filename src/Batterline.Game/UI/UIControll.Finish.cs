@@ -129,6 +129,8 @@ public sealed partial class UIControll : IRewardedVideoListener
 
     public void LevelFinishedNoThanks()
     {
+        // The way out of the finish screen is the one place an interstitial may show.
+        AdsManager.Ins?.Showintertistial();
         if (falsePipaTruePan)
         {
             GameManager.Ins.RestartLevel();

@@ -22,6 +22,7 @@ public static class DispenserTemplate
     private static readonly Color s_cloth = new(0.92f, 0.36f, 0.32f);
     private static Mesh[][]? s_meshes;
     private static Mesh? s_bead, s_stream, s_cap, s_basket;
+    private static Template? s_burst;
 
     /// <summary>
     /// Builds the dispenser under <paramref name="rider"/>, its nozzle riding just above the batter; the models are
@@ -65,6 +66,12 @@ public static class DispenserTemplate
         cap.Transform.LocalPosition = new Vector3(0f, 1.62f, 0f);
         cap.AddComponent<MeshFilter>().SharedMesh = s_cap;
         cap.AddComponent<MeshRenderer>().SharedMaterial = s_models;
+
+        ColorPickExplosionPipa burst = dispenser.AddComponent<ColorPickExplosionPipa>();
+        burst.ps_pipaExplosion = s_burst ??= ColorPickExplosionPipa.Puff(scale);
+        burst.paintingTool = tilt;
+        burst.pipaTopPartToDisable = cap;
+        tilt.GetComponentsInChildren(burst.mshrnd_renderersToDisable, includeInactive: true);
         return controll;
     }
 
