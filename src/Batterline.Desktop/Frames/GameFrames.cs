@@ -48,7 +48,9 @@ internal sealed class GameFrames : IGameFrames
         {
             start.SeedPrefs();
             // The data folder is bound by now: the services read their configuration from it.
-            GameServices.Configure(ServicesConfig.Load());
+            ServicesConfig config = ServicesConfig.Load();
+            // The bot watches no ads: one would hold its game still.
+            GameServices.Configure(options.Bot ? config with { HouseAds = HouseAdMode.Off } : config);
         });
         _botPlays = options.Bot;
     }

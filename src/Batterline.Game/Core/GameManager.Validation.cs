@@ -1,6 +1,7 @@
 using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Storage;
 using Batterline.Game.Meta;
+using Batterline.Game.Stages;
 
 namespace Batterline.Game.Core;
 
@@ -40,8 +41,8 @@ public sealed partial class GameManager
             data.OrderProgression = order;
         }
         data.chosenItem = ValidItemName(GameDataClass.ChosenItemKey, data.chosenItem, shopRef);
-        // A won pan is stored as "0" and its number, which no shop page lists; only its form is checked.
-        data.chosenPan = ValidItemName(GameDataClass.ChosenPanKey, data.chosenPan, null);
+        // Only the form of a pan name is checked: the pan selector shows the first pan for one it has no model of.
+        data.chosenPan = MigratedPanName(ValidItemName(GameDataClass.ChosenPanKey, data.chosenPan, null));
     }
 
     /// <summary>Kitchen <paramref name="kitchen"/> of <paramref name="count"/>: a later one wraps round, a negative one is the first.</summary>
@@ -90,6 +91,22 @@ public sealed partial class GameManager
         Log.Warn(LogSource, $"stored {key} '{stored}' is not a shop item name; using '{GameDataClass.DefaultItemName}'");
         Prefs.SetString(key, GameDataClass.DefaultItemName);
         return GameDataClass.DefaultItemName;
+    }
+
+    /// <summary>
+    /// Pans won at a level's end were once stored as "0" and the pan's number; the shop names pans "3" and the
+    /// number (and that pan's unlock key was always the one written), so an old value reads as that pan.
+    /// </summary>
+    public static string? MigratedPanName(string? stored)
+    {
+        if (stored is not { Length: >= 2 } || stored[0] != '0' || stored == GameDataClass.DefaultItemName)
+        {
+            return stored;
+        }
+        string now = string.Concat(PanSelector.PanCategory.ToString(), stored.AsSpan(1));
+        Log.Info(LogSource, $"stored {GameDataClass.ChosenPanKey} '{stored}' is an old won-pan name; using '{now}'");
+        Prefs.SetString(GameDataClass.ChosenPanKey, now);
+        return now;
     }
 
     private static void Fixed(string key, int stored, int now) =>

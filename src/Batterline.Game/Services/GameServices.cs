@@ -8,7 +8,8 @@ namespace Batterline.Game.Services;
 /// </summary>
 public static class GameServices
 {
-    private static HouseAds s_houseAds = new();
+    // Until the game binds its services, no ads load: a run nobody watches (a test) must never wait on one.
+    private static HouseAds s_houseAds = new(HouseAdMode.Off);
 
     public static ServicesConfig Config { get; private set; } = ServicesConfig.Offline;
 
@@ -56,7 +57,7 @@ public static class GameServices
         Config = ServicesConfig.Offline;
         PersistentData.Reset();
         DVR.Reset();
-        s_houseAds = new HouseAds();
+        s_houseAds = new HouseAds(HouseAdMode.Off);
         Mediation = s_houseAds;
         AdAgent = s_houseAds;
         AnalyticsOutbox.Shared.Close();

@@ -4,6 +4,8 @@ namespace Batterline.Game.Services;
 public enum HouseAdMode
 {
     Normal,
+    /// <summary>No ad ever loads: nothing is offered and no interstitial shows (a run nobody watches: tests, the bot).</summary>
+    Off,
     /// <summary>Ads claim to be available, but every show fails.</summary>
     Fail,
     /// <summary>Each ad takes <see cref="HouseAds.SlowLoadSeconds"/> to load before it is available.</summary>

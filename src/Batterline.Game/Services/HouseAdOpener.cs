@@ -13,6 +13,11 @@ public sealed class HouseAdOpener : IGameScreen
         {
             return;
         }
+        // Asked for by name, an ad shows even where ads are off.
+        if (ads.Mode == HouseAdMode.Off)
+        {
+            ads.Mode = HouseAdMode.Normal;
+        }
         ads.LoadInterstitial();
         ads.Step(HouseAds.SlowLoadSeconds);
         ads.ShowInterstitial();

@@ -25,6 +25,10 @@ public sealed class HouseAds : IAdMediation, IAdNetworkAgent
     {
         Mode = mode;
         _rewardedLoadLeft = mode == HouseAdMode.Slow ? SlowLoadSeconds : 0f;
+        if (mode == HouseAdMode.Off)
+        {
+            _interstitialLoadLeft = -1f;
+        }
     }
 
     public event Action? RewardedVideoOpened;
@@ -65,13 +69,13 @@ public sealed class HouseAds : IAdMediation, IAdNetworkAgent
 
     public bool IsInterstitialAvailable() => IsInterstitialReady();
 
-    public bool IsInterstitialReady() => _interstitialLoadLeft == 0f;
+    public bool IsInterstitialReady() => Mode != HouseAdMode.Off && _interstitialLoadLeft == 0f;
 
-    public bool IsRewardedVideoAvailable() => _rewardedLoadLeft == 0f;
+    public bool IsRewardedVideoAvailable() => Mode != HouseAdMode.Off && _rewardedLoadLeft == 0f;
 
     public void LoadInterstitial()
     {
-        if (_interstitialLoadLeft >= 0f)
+        if (_interstitialLoadLeft >= 0f || Mode == HouseAdMode.Off)
         {
             return;
         }
@@ -207,6 +211,10 @@ public sealed class HouseAds : IAdMediation, IAdNetworkAgent
         if (Mode == HouseAdMode.Fail)
         {
             return "the network is set to fail";
+        }
+        if (Mode == HouseAdMode.Off)
+        {
+            return "ads are off";
         }
         if (!loaded)
         {

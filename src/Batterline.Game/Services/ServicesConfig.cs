@@ -105,8 +105,10 @@ public sealed record ServicesConfig
                 return HouseAdMode.Slow;
             case "closed-first":
                 return HouseAdMode.ClosedFirst;
+            case "off":
+                return HouseAdMode.Off;
             default:
-                Log.Error(LogSource, $"{where}: \"houseAds\" = '{text}' is not one of normal, fail, slow, closed-first; normal");
+                Log.Error(LogSource, $"{where}: \"houseAds\" = '{text}' is not one of normal, off, fail, slow, closed-first; normal");
                 return HouseAdMode.Normal;
         }
     }

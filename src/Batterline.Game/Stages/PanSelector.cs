@@ -3,6 +3,7 @@ using Batterline.Engine.Diagnostics;
 using Batterline.Engine.Scene;
 using Batterline.Game.Core;
 using Batterline.Game.Meta;
+using Batterline.Game.Meta.Models;
 
 namespace Batterline.Game.Stages;
 
@@ -48,8 +49,8 @@ public sealed class PanSelector : Component
     }
 
     /// <summary>
-    /// Makes the parts built so far under <paramref name="pan"/> the first pan model of a new selector there, so
-    /// the default pan is a model like those the shop adds.
+    /// Makes the parts built so far under <paramref name="pan"/> the first pan model of a new selector there (the
+    /// kitchen's own pan is the shop's first), followed by the shop's other pans, each at the index its name carries.
     /// </summary>
     public static PanSelector GatherModel(SceneObject pan)
     {
@@ -64,6 +65,10 @@ public sealed class PanSelector : Component
         for (int i = 0; i < parts.Length; i++)
         {
             parts[i].SetParent(model.Transform, worldPositionStays: false);
+        }
+        for (int index = 1; PanModels.Template(ShopName(index)) is { } shopPan; index++)
+        {
+            Instantiate(shopPan, selector.Transform).SetActive(false);
         }
         return selector.AddComponent<PanSelector>();
     }
@@ -100,6 +105,9 @@ public sealed class PanSelector : Component
         SelectPan();
         currentPan = GameManager.Ins.gameData.ChosenPan;
     }
+
+    /// <summary>The shop name of the pan model at <paramref name="index"/>.</summary>
+    public static string ShopName(int index) => PanCategory + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The category (first digit) and model index (the digits after it) of a shop item name, or (−1, −1) when the

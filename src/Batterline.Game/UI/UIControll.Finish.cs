@@ -4,6 +4,7 @@ using Batterline.Engine.Time;
 using Batterline.Engine.UI;
 using Batterline.Game.Core;
 using Batterline.Game.Services;
+using Batterline.Game.Stages;
 
 namespace Batterline.Game.UI;
 
@@ -123,12 +124,14 @@ public sealed partial class UIControll : IRewardedVideoListener
             return;
         }
         _itemPaid = true;
-        gameData.ChosenPan = "0" + gameData.PanLevel.ToString(CultureInfo.InvariantCulture);
+        gameData.ChosenPan = PanSelector.ShopName(gameData.PanLevel);
         GameManager.Ins.RestartLevel();
     }
 
     public void LevelFinishedNoThanks()
     {
+        // The way out of the finish screen is the one place an interstitial may show.
+        AdsManager.Ins?.Showintertistial();
         if (falsePipaTruePan)
         {
             GameManager.Ins.RestartLevel();

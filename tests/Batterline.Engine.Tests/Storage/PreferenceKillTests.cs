@@ -66,6 +66,22 @@ public sealed class PreferenceKillTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryOutboxLineThatWasAddedSurvivesAKillInOrder()
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            int lastPrinted = RunAndKill(linesBeforeKill: RandomNumberGenerator.GetInt32(1, 300), "outbox");
+
+            using SqlitePreferenceStore store = SqlitePreferenceStore.Open(Path.Combine(_folder.Path, PreferenceStoreFactory.FileName));
+            var rows = new List<OutboxRow>();
+            store.Outbox.Peek(int.MaxValue, rows);
+            // At most the one line being added at the kill is extra; none is lost, none doubled, none out of order.
+            Assert.InRange(rows.Count, lastPrinted, lastPrinted + 1);
+            Assert.Equal(Enumerable.Range(1, rows.Count).Select(n => "{\"n\":" + n.ToString(CultureInfo.InvariantCulture) + "}"), rows.Select(r => r.Line));
+        }
+    }
+
     private int RunAndKill(int linesBeforeKill, string mode = "counter")
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Batterline.PrefsKillHelper"))

@@ -1,6 +1,8 @@
 using Batterline.Engine.Diagnostics;
+using Batterline.Engine.Scene;
 using Batterline.Engine.Storage;
 using Batterline.Game.Core;
+using Batterline.Game.Stages;
 
 namespace Batterline.Game.Tests.Core;
 
@@ -66,6 +68,26 @@ public sealed class GameManagerValidationTests
         Assert.Equal(expected, Prefs.GetString(key));
         Assert.False(Prefs.HasKey("shopItem_00"), "falling back unlocks nothing");
         Assert.Equal(expectedWarnings, log.Warnings.Count(w => w.Message.Contains("not a shop item name", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("05", "35", 5, 1)]
+    [InlineData("011", "311", 11, 1)]
+    [InlineData("00", "00", 0, 0)]
+    [InlineData("35", "35", 5, 0)]
+    [InlineData("31", "31", 1, 0)]
+    public void AnOldWonPanNameReadsAsTheShopsPanOnceWithOneLogLine(string stored, string expected, int shownModel, int expectedLines)
+    {
+        using var log = new LogRecorder();
+        using TestGame game = TestScenes.Start(seedPrefs: () => Prefs.SetString("ChosenPan", stored));
+        game.Host.StepFrame();
+
+        Assert.Equal(expected, GameManager.Ins.gameData.ChosenPan);
+        Assert.Equal(expected, Prefs.GetString("ChosenPan"));
+        Assert.Equal(expectedLines, log.Entries.Count(e => e.Message.Contains("old won-pan name", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Warnings, w => w.Message.Contains("ChosenPan", StringComparison.Ordinal));
+        Transform pans = GameManager.Ins.currentWorld!.GetComponentInChildren<PanSelector>()!.Transform;
+        Assert.True(pans.GetChild(shownModel).SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -5,6 +5,9 @@ namespace Batterline.Game.Tests.Services;
 
 public sealed class AdsManagerTests
 {
+    /// <summary>The services as the game binds them, so the house ads load.</summary>
+    private static void WithAds() => GameServices.Configure(ServicesConfig.Offline);
+
     [Theory]
     [InlineData(0, 0, 1, 45f)]
     [InlineData(0, 1, 3, 50f)]
@@ -14,6 +17,7 @@ public sealed class AdsManagerTests
     {
         using TestGame game = TestScenes.Start(seedPrefs: () =>
         {
+            WithAds();
             Prefs.SetInt(AdsManager.FirstLaunchKey, firstLaunch);
             Prefs.SetInt(AdsManager.FirstIntertistialOfSessionKey, shownThisSession);
         });
@@ -28,7 +32,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void TheVeryFirstRunOpensTheGateAfterFortyFiveSecondsAndStoresItInverted()
     {
-        using TestGame game = TestScenes.Start();
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
         AdsManager ads = AdsManager.Ins!;
         Assert.False(ads.allowIntertistialAds);
         Assert.Equal(1, Prefs.GetInt(AdsManager.AllowIntertistialAdsKey));
@@ -53,7 +57,11 @@ public sealed class AdsManagerTests
     [InlineData(2, 5, 6, true)]
     public void CompletedLevelsOpenTheGateAtTheThreshold(int threshold, int storedCount, int levelsAfter, bool open)
     {
-        using TestGame game = TestScenes.Start(seedPrefs: () => Prefs.SetInt(AdsManager.AllowAdsCounterKey, storedCount));
+        using TestGame game = TestScenes.Start(seedPrefs: () =>
+        {
+            WithAds();
+            Prefs.SetInt(AdsManager.AllowAdsCounterKey, storedCount);
+        });
         AdsManager ads = AdsManager.Ins!;
         ads.allowAdsLevel = threshold;
 
@@ -66,7 +74,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void AnInterstitialShowsOnlyThroughAnOpenGateAndClosesIt()
     {
-        using TestGame game = TestScenes.Start();
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
         AdsManager ads = AdsManager.Ins!;
 
         ads.Showintertistial();
@@ -84,5 +92,19 @@ public sealed class AdsManagerTests
         game.Host.StepSeconds(HouseAds.InterstitialSeconds + 0.1f);
         HouseAdScreen.Ins.CloseAd();
         Assert.False(HouseAdScreen.Ins.IsShowing);
+    }
+
+    [Fact]
+    public void LeavingTheFinishScreenShowsAnInterstitialThatOutlivesTheReload()
+    {
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
+        AdsManager.Ins!.allowIntertistialAds = true;
+        var ui = (Batterline.Game.UI.UIControll)TestGame.Manager.uIControll!;
+
+        ui.LevelFinishedNoThanks();
+        game.Host.StepSeconds(1f);
+
+        Assert.True(HouseAdScreen.Ins.IsShowing);
+        Assert.Equal(1, Prefs.GetInt(AdsManager.FirstIntertistialOfSessionKey));
     }
 }

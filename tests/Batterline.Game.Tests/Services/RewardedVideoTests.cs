@@ -6,6 +6,9 @@ namespace Batterline.Game.Tests.Services;
 
 public sealed class RewardedVideoTests
 {
+    /// <summary>The services as the game binds them, so the house ads load.</summary>
+    private static void WithAds() => GameServices.Configure(ServicesConfig.Offline);
+
     private sealed class Listener : IRewardedVideoListener
     {
         public List<string> Heard { get; } = new();
@@ -22,7 +25,7 @@ public sealed class RewardedVideoTests
     [InlineData(HouseAdMode.ClosedFirst, "closed:doubleProgress,rewarded:doubleProgress")]
     public void AWatchedVideoPaysTheScreenThatAskedOnceInEitherOrder(HouseAdMode mode, string heard)
     {
-        using TestGame game = TestScenes.Start();
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
         RewardedVideos.Current = AdsRewardedVideos.Instance;
         GameServices.HouseAds!.Mode = mode;
         var listener = new Listener();
@@ -41,7 +44,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void AVideoClosedBeforeItsEndPaysNothing()
     {
-        using TestGame game = TestScenes.Start();
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
         RewardedVideos.Current = AdsRewardedVideos.Instance;
         var listener = new Listener();
 
@@ -55,7 +58,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void AVideoThatFailsToShowPaysNothingAndTheOfferStays()
     {
-        using TestGame game = TestScenes.Start();
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
         RewardedVideos.Current = AdsRewardedVideos.Instance;
         GameServices.HouseAds!.Mode = HouseAdMode.Fail;
         var listener = new Listener();
@@ -71,7 +74,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void TheDoubleProgressVideoAddsTheLevelsPointsOnTheFinishScreen()
     {
-        using TestGame game = TestScenes.Start();
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
         RewardedVideos.Current = AdsRewardedVideos.Instance;
         UIControll ui = (UIControll)TestGame.Manager.uIControll!;
         ui.EnableLevelFinishCanvas();
@@ -88,7 +91,7 @@ public sealed class RewardedVideoTests
     [Fact]
     public void ASlowNetworkOffersNoVideoUntilItHasLoaded()
     {
-        using TestGame game = TestScenes.Start();
+        using TestGame game = TestScenes.Start(seedPrefs: WithAds);
         GameServices.Reset();
         GameServices.HouseAds!.Mode = HouseAdMode.Slow;
         var ads = new HouseAds(HouseAdMode.Slow);

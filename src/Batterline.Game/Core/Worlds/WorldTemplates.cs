@@ -108,7 +108,6 @@ public static class WorldTemplates
             new Vector3(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight, 0f) + Modelled(1.3f, -0.12f, 0f));
         PanSelector.GatherModel(pan);
         world.panAnimated = pan;
-        pan.AddComponent<PanModelView>();
 
         // The finger's ray lands on this thin slab at the batter's height.
         SceneObject surface = WorldParts.Empty(pan.Transform, "PanSurface", new Vector3(0f, KitchenLayout.SurfaceHeight, 0f));
