@@ -21,6 +21,12 @@ public sealed class CameraBrain : Component
     public float BlendSeconds { get; set; } = 1f;
     public Ease BlendEase { get; set; } = Ease.InOutQuad;
 
+    /// <summary>
+    /// A newly live camera farther away than this is cut to, not blended to: a long blend flies through
+    /// whatever lies between the two views, which is seldom anything worth showing.
+    /// </summary>
+    public float CutDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The virtual camera shown now (or blended towards).</summary>
     public VirtualCamera? LiveCamera => _live;
     public bool IsBlending => _live is not null && _blendTime < BlendSeconds;
@@ -45,7 +51,8 @@ public sealed class CameraBrain : Component
             _fromPosition = Transform.Position;
             _fromRotation = Transform.Rotation;
             _fromFieldOfView = _camera.FieldOfView;
-            _blendTime = first ? float.PositiveInfinity : 0f;
+            bool far = Vector3.Distance(_fromPosition, live.Transform.Position) > CutDistance;
+            _blendTime = first || far ? float.PositiveInfinity : 0f;
         }
         else
         {

@@ -60,6 +60,30 @@ public sealed class CameraBrainTests
         Assert.Equal(80f, camera.FieldOfView);
     }
 
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(20f, false)]
+    public void ACameraFartherThanTheCutDistanceIsCutToAndANearerOneBlended(float distance, bool blends)
+    {
+        CameraBrain brain = null!;
+        VirtualCamera next = null!;
+        using var host = new HeadlessHost(_ =>
+        {
+            brain = new SceneObject("Main Camera").AddComponent<CameraBrain>();
+            brain.BlendSeconds = 1f;
+            brain.CutDistance = 10f;
+            Virtual("Here", Vector3.Zero, 10);
+            next = Virtual("There", new Vector3(distance, 0f, 0f), 0);
+        });
+        host.Start();
+        host.StepFrame();
+
+        next.Priority = 150;
+        host.StepFrame();
+        Assert.Equal(blends, brain.IsBlending);
+        Assert.Equal(blends, brain.Transform.Position.X < distance);
+    }
+
     [Fact]
     public void ACameraWithATargetTurnsToFaceIt()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Batterline.Engine.Rendering;
 using Batterline.Engine.Scene;
+using Batterline.Game.Core;
 using Batterline.Game.Core.Worlds;
 
 namespace Batterline.Game.UI.Cameras;
@@ -25,6 +26,8 @@ public static class CameraRig
         ArgumentNullException.ThrowIfNull(camera);
         CameraBrain brain = camera.SceneObject.AddComponent<CameraBrain>();
         brain.BlendSeconds = BlendSeconds;
+        // Views within a world blend; a view in another world is a whole counter away, so the change cuts.
+        brain.CutDistance = GameManager.WorldSpacing * 0.5f;
 
         var holder = new SceneObject("CameraHolder");
         Vector3 draw = WorldCamera.DrawOffset(straight);

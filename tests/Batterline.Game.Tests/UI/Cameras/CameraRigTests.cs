@@ -14,6 +14,7 @@ namespace Batterline.Game.Tests.UI.Cameras;
 public sealed class CameraRigTests
 {
     private const float LevelSeconds = 240f;
+    private static readonly string[] s_subjects = ["PanInside", "PanOutside", "Plate"];
 
     [Fact]
     public void GoingIntoTheStackingTurnNeverShowsAnEmptyFrameOrASwingingCamera()
@@ -33,6 +34,9 @@ public sealed class CameraRigTests
             float covered = coverage.Covered(game.Host.RenderList, camera, game.Host.Screen);
             least = MathF.Min(least, covered);
             Assert.True(covered >= 0.8f, $"frame {Time.FrameCount}: only {covered:P0} of the screen shows the kitchen (camera at {camera.Transform.Position})");
+            // Bare counter is kitchen too, but a screenful of it reads as an empty frame: the pan or the plate stays in sight.
+            float subject = coverage.Covered(game.Host.RenderList, camera, game.Host.Screen, s_subjects);
+            Assert.True(subject > 0f, $"frame {Time.FrameCount}: neither the pan nor the plate is in sight (camera at {camera.Transform.Position})");
             Vector3 euler = MathX.ToEuler(camera.Transform.Rotation);
             minPitch = MathF.Min(minPitch, euler.X);
             maxPitch = MathF.Max(maxPitch, euler.X);

@@ -14,8 +14,11 @@ internal sealed class ViewCoverage
     private const int Grid = 7;
     private readonly Dictionary<Mesh, (Vector3 Min, Vector3 Max)> _bounds = new();
 
-    /// <summary>The share of grid points (0..1) whose ray meets a drawn mesh's box.</summary>
-    public float Covered(RenderList list, Camera camera, ScreenArea screen)
+    /// <summary>
+    /// The share of grid points (0..1) whose ray meets a drawn mesh's box; with <paramref name="meshNames"/>, only
+    /// meshes whose name starts with one of them count (the subject of a view rather than any counter top).
+    /// </summary>
+    public float Covered(RenderList list, Camera camera, ScreenArea screen, string[]? meshNames = null)
     {
         ReadOnlySpan<MeshDraw> meshes = list.Meshes;
         int hits = 0;
@@ -27,7 +30,7 @@ internal sealed class ViewCoverage
                 Ray ray = camera.ScreenPointToRay(point);
                 for (int i = 0; i < meshes.Length; i++)
                 {
-                    if (Hits(ray, meshes[i]))
+                    if ((meshNames is null || NamedAnyOf(meshes[i].Mesh.Name, meshNames)) && Hits(ray, meshes[i]))
                     {
                         hits++;
                         break;
@@ -36,6 +39,18 @@ internal sealed class ViewCoverage
             }
         }
         return hits / (float)(Grid * Grid);
+    }
+
+    private static bool NamedAnyOf(string name, string[] prefixes)
+    {
+        foreach (string prefix in prefixes)
+        {
+            if (name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private bool Hits(in Ray ray, in MeshDraw draw)
