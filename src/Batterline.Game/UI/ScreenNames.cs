@@ -17,9 +17,8 @@ public static class ScreenNames
     public const string Reward = "reward";
     public const string Ad = "ad";
     public const string Consent = "consent";
-    public const string Kitchen = "kitchen";
 
-    public static readonly IReadOnlyList<string> All = new[] { Menu, Settings, Pause, Finish, Bonus, Shop, ChestRoom, Wheel, Reward, Ad, Consent, Kitchen };
+    public static readonly IReadOnlyList<string> All = new[] { Menu, Settings, Pause, Finish, Bonus, Shop, ChestRoom, Wheel, Reward, Ad, Consent };
 
     public static bool IsKnown(string? name)
     {
