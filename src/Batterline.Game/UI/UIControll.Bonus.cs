@@ -51,6 +51,8 @@ public sealed partial class UIControll
         tapToPlay.SetActive(false);
         sliderLevelProgressUi.SetActive(false);
         bonusCanvas.SetActive(true);
+        // The menu row would sit over the award's title; the star counter stays in sight in the top bar.
+        shopNStars?.SetActive(false);
         if (RewardedVideos.IsAvailable(RewardedVideos.FiveXReward))
         {
             levelFinished5XButton.SetActive(true);

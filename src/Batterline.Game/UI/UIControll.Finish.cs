@@ -57,6 +57,7 @@ public sealed partial class UIControll : IRewardedVideoListener
         _holdLevelNumber = true;
         _finishEntering = true;
         StartRoutine(nameof(EnterLevelFinishCanvas));
+        shopNStars?.SetActive(false);
         doubleJuiceButton.SetActive(false);
         levelFInishedNoRewardContinueButton.SetActive(false);
         levelFinishCanvasOpenChestRoomButton.SetActive(false);
