@@ -50,6 +50,7 @@ public static class MetaSetup
             ui.RegisterScreen(ScreenNames.ChestRoom, screens.chestRoomScreen);
             ui.RegisterScreen(ScreenNames.Wheel, screens.wheelScreen, MenuButton.Wheel);
             ui.RegisterScreen(ScreenNames.Reward, screens.rewardScreen);
+            ui.RegisterScreen(EasterPackManager.SwitchName, metaObject.AddComponent<EasterPackManager>(), MenuButton.Kitchen);
             ui.rewardItemsCanvas = screens.rewardScreen.SceneObject;
             cooldown.showSpinWheelBtn = ui.GetMenuButton(MenuButton.Wheel)?.SceneObject;
         }

@@ -8,4 +8,5 @@ public enum MenuButton
     ChestRoom,
     Wheel,
     Settings,
+    Kitchen,
 }

@@ -88,6 +88,7 @@ public sealed partial class UIControll
             MenuButton.Shop => OpenShopFromButton,
             MenuButton.ChestRoom => OpenChestRoomFromButton,
             MenuButton.Wheel => OpenWheelFromButton,
+            MenuButton.Kitchen => SwitchKitchenFromButton,
             _ => OpenSettingsFromButton,
         };
     }
@@ -189,6 +190,8 @@ public sealed partial class UIControll
     private void OpenChestRoomFromButton() => OpenFromButton(MenuButton.ChestRoom);
 
     private void OpenWheelFromButton() => OpenFromButton(MenuButton.Wheel);
+
+    private void SwitchKitchenFromButton() => OpenFromButton(MenuButton.Kitchen);
 
     private void OpenSettingsFromButton() => OpenFromButton(MenuButton.Settings);
 

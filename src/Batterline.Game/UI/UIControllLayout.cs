@@ -125,6 +125,7 @@ public static partial class UIControllLayout
         Button shop = MenuIcon(row.Transform, "ShopButton", 0, UiIcons.Bag, "SHOP");
         Button chests = MenuIcon(row.Transform, "ChestRoomButton", 1, UiIcons.Chest, "CHEST_ROOM");
         Button wheel = MenuIcon(row.Transform, "WheelButton", 2, UiIcons.Wheel, "WHEEL");
+        Button kitchen = MenuIcon(row.Transform, "KitchenButton", 3, UiIcons.Pan, "KITCHEN");
         ui.shopButton_btn = shop.SceneObject;
         ui.shopButtonVisuals = shop.SceneObject.FindChild("Disc")!;
 
@@ -144,6 +145,7 @@ public static partial class UIControllLayout
         ui.AddMenuButton(MenuButton.Shop, shop);
         ui.AddMenuButton(MenuButton.ChestRoom, chests);
         ui.AddMenuButton(MenuButton.Wheel, wheel);
+        ui.AddMenuButton(MenuButton.Kitchen, kitchen);
         ui.mainMenuVisible = new[] { ui.mainMenuVisible[0], row };
     }
 

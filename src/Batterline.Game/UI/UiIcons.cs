@@ -11,7 +11,7 @@ public static class UiIcons
 {
     private const int Size = 96;
 
-    private static Sprite? s_star, s_key, s_gear, s_pause, s_bag, s_chest, s_wheel, s_pen, s_video, s_close, s_tick;
+    private static Sprite? s_star, s_key, s_gear, s_pause, s_bag, s_chest, s_wheel, s_pen, s_video, s_close, s_tick, s_pan;
 
     public static Sprite Star => s_star ??= Make("Star", StarShape, UiPalette.Butter, new Color(1f, 0.95f, 0.7f));
     public static Sprite Key => s_key ??= Make("Key", KeyShape, new Color(0.96f, 0.72f, 0.2f), new Color(1f, 0.9f, 0.55f));
@@ -23,6 +23,7 @@ public static class UiIcons
     public static Sprite Pen => s_pen ??= Make("Pen", PenShape, UiPalette.Orange, UiPalette.Butter);
     public static Sprite Video => s_video ??= Make("Video", VideoShape, UiPalette.DarkInk, UiPalette.Ink);
     public static Sprite Close => s_close ??= Make("Close", CloseShape, UiPalette.DarkInk, UiPalette.Ink);
+    public static Sprite Pan => s_pan ??= Make("Pan", PanShape, UiPalette.DarkInk, UiPalette.Butter);
     public static Sprite Tick => s_tick ??= Make("Tick", TickShape, Color.White, Color.White);
 
     /// <summary>Coverage of a point in -1…1 (y down): above 0 inside, with a soft one-pixel edge. The second value picks the highlight.</summary>
@@ -105,6 +106,15 @@ public static class UiIcons
             light = 1f;
         }
         return shape;
+    }
+
+    // A pan seen from above: the dish, a paler cooking floor, and a long straight handle.
+    private static float PanShape(float x, float y, out float light)
+    {
+        float dish = Circle(x, y, -0.28f, 0f, 0.6f);
+        light = Circle(x, y, -0.28f, 0f, 0.44f) > 0f ? 1f : 0f;
+        float handle = MathF.Min(0.11f - MathF.Abs(y), MathF.Min(x - 0.2f, 0.96f - x));
+        return MathF.Max(dish, handle);
     }
 
     private static float WheelShape(float x, float y, out float light)
