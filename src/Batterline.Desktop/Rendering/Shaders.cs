@@ -26,32 +26,16 @@ internal static class Shaders
         }
         """;
 
-    // Wrapped diffuse and a soft highlight: food and copper should read as rounded, not plastic.
-    public const string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    // Wrapped diffuse, a soft highlight and a faint rim: food and copper should read as rounded, not plastic.
+    // Both lit shaders take it from here, so the per-pixel and the per-vertex light never drift apart.
+    private const string LightModel = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform float unlit;
         uniform float gloss;
-        out vec4 finalColor;
-        void main()
+        void shade(vec3 n, vec3 toView, out vec3 light, out vec3 add)
         {
-            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit > 0.5)
-            {
-                finalColor = baseColor;
-                return;
-            }
-            vec3 n = normalize(fragNormal);
-            vec3 toView = normalize(viewPosition - fragPosition);
             if (dot(n, toView) < 0.0) n = -n;
             vec3 toLight = -normalize(lightDirection);
             float wrap = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
@@ -63,8 +47,34 @@ internal static class Shaders
             }
             float edge = 1.0 - max(dot(n, toView), 0.0);
             float rim = edge * edge * edge * 0.12;
-            vec3 rgb = baseColor.rgb * (ambientColor + lightColor * wrap) + lightColor * spec + rim * baseColor.rgb;
-            finalColor = vec4(rgb, baseColor.a);
+            light = ambientColor + lightColor * wrap + vec3(rim);
+            add = lightColor * spec;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        out vec4 finalColor;
+        """ + "\n" + LightModel + "\n" + """
+        void main()
+        {
+            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit > 0.5)
+            {
+                finalColor = baseColor;
+                return;
+            }
+            vec3 light;
+            vec3 add;
+            shade(normalize(fragNormal), normalize(viewPosition - fragPosition), light, add);
+            finalColor = vec4(baseColor.rgb * light + add, baseColor.a);
         }
         """;
 
@@ -82,16 +92,12 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform float unlit;
-        uniform float gloss;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragAdd;
+        """ + "\n" + LightModel + "\n" + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -105,20 +111,7 @@ internal static class Shaders
             }
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 toView = normalize(viewPosition - position);
-            if (dot(n, toView) < 0.0) n = -n;
-            vec3 toLight = -normalize(lightDirection);
-            float wrap = max((dot(n, toLight) + 0.35) / 1.35, 0.0);
-            float spec = 0.0;
-            if (gloss > 0.0)
-            {
-                vec3 h = normalize(toLight + toView);
-                spec = pow(max(dot(n, h), 0.0), 24.0) * gloss;
-            }
-            float edge = 1.0 - max(dot(n, toView), 0.0);
-            float rim = edge * edge * edge * 0.12;
-            fragLight = ambientColor + lightColor * wrap + vec3(rim);
-            fragAdd = lightColor * spec;
+            shade(n, normalize(viewPosition - position), fragLight, fragAdd);
         }
         """;
 
