@@ -216,31 +216,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPass(RenderList list, in CameraView camera, int pixelHeight, MeshSet opaque)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.View));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-
+        BeginCamera(camera);
         SetLightUniforms(list, camera);
         DrawMeshes(list, camera, transparent: false, opaque);
         DrawCalls += Points.Draw(list, camera, pixelHeight, Textures);
         DrawStrips(list, camera);
         DrawCalls += Sprites.Draw(list, camera, Textures);
         DrawMeshes(list, camera, transparent: true, MeshSet.All);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        EndCamera();
     }
 
     private void SetLightUniforms(RenderList list, in CameraView camera)
